@@ -1,0 +1,11 @@
+namespace Veyra.Engine;
+
+/// <summary>Kinds of engine console message.</summary>
+public enum LogType
+{
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}

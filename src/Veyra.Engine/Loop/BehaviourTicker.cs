@@ -1,0 +1,82 @@
+namespace Veyra.Engine;
+
+/// <summary>Keeps the behaviours that are due a start step or a tick, and runs them.</summary>
+internal sealed class BehaviourTicker
+{
+    private readonly TickList m_update = new(TickKind.Update);
+    private readonly TickList m_fixedUpdate = new(TickKind.FixedUpdate);
+    private readonly TickList m_lateUpdate = new(TickKind.LateUpdate);
+    private List<Behaviour> m_pendingStarts = new();
+    private List<Behaviour> m_startsInProgress = new();
+
+    public int UpdateCount => m_update.Count;
+
+    public void QueueStart(Behaviour behaviour)
+    {
+        if (behaviour.PendingStart) return;
+        behaviour.PendingStart = true;
+        m_pendingStarts.Add(behaviour);
+    }
+
+    /// <summary>Runs the start step of every behaviour enabled since the last call, then lets them tick.</summary>
+    public void RunPendingStarts()
+    {
+        while (m_pendingStarts.Count > 0)
+        {
+            (m_pendingStarts, m_startsInProgress) = (m_startsInProgress, m_pendingStarts);
+            foreach (var behaviour in m_startsInProgress)
+            {
+                behaviour.PendingStart = false;
+                if (!behaviour.IsEnabledState || behaviour.IsDestroyed || behaviour.Started) continue;
+                behaviour.Started = true;
+                try
+                {
+                    behaviour.Start();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+                if (behaviour.IsEnabledState && !behaviour.IsDestroyed) Register(behaviour);
+            }
+            m_startsInProgress.Clear();
+        }
+    }
+
+    public void Register(Behaviour behaviour)
+    {
+        if (behaviour.InTickLists) return;
+        behaviour.InTickLists = true;
+        var info = BehaviourTypeInfo.Of(behaviour.GetType());
+        if (info.HasUpdate) m_update.Add(behaviour);
+        if (info.HasFixedUpdate) m_fixedUpdate.Add(behaviour);
+        if (info.HasLateUpdate) m_lateUpdate.Add(behaviour);
+    }
+
+    public void Unregister(Behaviour behaviour)
+    {
+        if (!behaviour.InTickLists) return;
+        behaviour.InTickLists = false;
+        var info = BehaviourTypeInfo.Of(behaviour.GetType());
+        if (info.HasUpdate) m_update.Remove(behaviour);
+        if (info.HasFixedUpdate) m_fixedUpdate.Remove(behaviour);
+        if (info.HasLateUpdate) m_lateUpdate.Remove(behaviour);
+    }
+
+    /// <summary>Drops a behaviour for good (it is being destroyed).</summary>
+    public void Forget(Behaviour behaviour)
+    {
+        Unregister(behaviour);
+        behaviour.PendingStart = false;
+    }
+
+    public void Tick(TickKind kind)
+    {
+        switch (kind)
+        {
+            case TickKind.Update: m_update.Walk(); break;
+            case TickKind.FixedUpdate: m_fixedUpdate.Walk(); break;
+            default: m_lateUpdate.Walk(); break;
+        }
+    }
+}

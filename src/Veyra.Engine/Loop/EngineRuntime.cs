@@ -1,0 +1,135 @@
+
+namespace Veyra.Engine;
+
+/// <summary>
+/// One running engine: the scene objects, the frame loop and the services behind the static engine API.
+/// Only one runtime is current at a time; it belongs to the thread that started it.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? s_current;
+    private long m_creationSequence;
+    private bool m_disposed;
+
+    private EngineRuntime(EngineOptions options)
+    {
+        Options = options;
+        Clock = new TimeState(options.Clock ?? new SteppedClock());
+        Ticker = new BehaviourTicker();
+        Invokes = new InvokeScheduler(Clock);
+        Routines = new RoutineScheduler(Clock);
+        Destruction = new DestructionQueue(Clock);
+        Scenes = new SceneRegistry(options.FirstSceneName);
+        Directory.CreateDirectory(options.DataPath);
+        Application.Configure(options.DataPath, options.ContentPath);
+        Settings = new SettingsStore(Application.persistentDataPath);
+    }
+
+    public static EngineRuntime? Current => s_current;
+
+    public EngineOptions Options { get; }
+
+    /// <summary>The host's drawing for the frame, called after the late ticks and before end-of-frame work.</summary>
+    public Action? Render { get; set; }
+
+    internal TimeState Clock { get; }
+    internal BehaviourTicker Ticker { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DestructionQueue Destruction { get; }
+    internal SceneRegistry Scenes { get; }
+    internal SettingsStore Settings { get; }
+
+    public static EngineRuntime Start(EngineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (s_current is not null) throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
+        EngineConsole.SetMainThread();
+        if (options.Display is not null) Screen.Backend = options.Display;
+        s_current = new EngineRuntime(options);
+        return s_current;
+    }
+
+    internal static EngineRuntime Require() =>
+        s_current ?? throw new InvalidOperationException("No engine runtime is running; call EngineRuntime.Start first.");
+
+    internal long NextCreationSequence() => ++m_creationSequence;
+
+    /// <summary>Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        if (m_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f)
+            throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "The frame time must be a finite, non-negative number.");
+
+        Clock.BeginFrame(unscaledDeltaTime);
+        Ticker.RunPendingStarts();
+        RunFixedSteps();
+        Ticker.RunPendingStarts();
+        Ticker.Tick(TickKind.Update);
+        Invokes.RunDue();
+        Routines.ResumeAfterUpdate();
+        Ticker.Tick(TickKind.LateUpdate);
+        if (Render is { } render) Safe.Run(render);
+        Routines.ResumeEndOfFrame();
+        Destruction.ApplyEndOfFrame();
+        Clock.EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Ticker.Tick(TickKind.FixedUpdate);
+                Routines.ResumeAfterFixedUpdate();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    internal void BroadcastFocus(bool hasFocus) => Broadcast(b => b.OnApplicationFocus(hasFocus));
+
+    internal void BroadcastPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+
+    private void Broadcast(Action<Behaviour> step)
+    {
+        foreach (var go in Scenes.AllLiveObjects().ToArray())
+        foreach (var component in go.Components.ToArray())
+            if (component is Behaviour { IsEnabledState: true } behaviour) Safe.Run(() => step(behaviour));
+    }
+
+    /// <summary>Ends the run: quit steps, every object destroyed, settings saved, the static engine state released.</summary>
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        try
+        {
+            Application.RaiseQuitting();
+            Broadcast(static b => b.OnApplicationQuit());
+            foreach (var scene in Scenes.Loaded.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                Destruction.DestroyNow(root);
+            try
+            {
+                Settings.Save();
+            }
+            catch (IOException e)
+            {
+                Debug.LogError($"Stored settings could not be saved: {e.Message}");
+            }
+        }
+        finally
+        {
+            m_disposed = true;
+            if (s_current == this) s_current = null;
+            SceneLoader.ClearHandlers();
+            Application.ClearHandlers();
+        }
+    }
+}

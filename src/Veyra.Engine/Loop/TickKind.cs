@@ -1,0 +1,8 @@
+namespace Veyra.Engine;
+
+internal enum TickKind
+{
+    Update,
+    FixedUpdate,
+    LateUpdate,
+}

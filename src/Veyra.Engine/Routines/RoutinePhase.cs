@@ -1,0 +1,8 @@
+namespace Veyra.Engine;
+
+internal enum RoutinePhase
+{
+    AfterFixedUpdate,
+    AfterUpdate,
+    EndOfFrame,
+}

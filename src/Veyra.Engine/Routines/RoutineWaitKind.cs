@@ -1,0 +1,12 @@
+namespace Veyra.Engine;
+
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    GameSeconds,
+    EndOfFrame,
+    FixedUpdate,
+    Custom,
+    Operation,
+    Routine,
+}

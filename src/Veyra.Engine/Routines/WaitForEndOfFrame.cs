@@ -1,0 +1,6 @@
+namespace Veyra.Engine;
+
+/// <summary>Waits until the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}

@@ -1,0 +1,6 @@
+namespace Veyra.Engine;
+
+/// <summary>Waits until after the next fixed tick.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

@@ -1,0 +1,9 @@
+namespace Veyra.Engine;
+
+/// <summary>Waits the given seconds of scaled game time.</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}

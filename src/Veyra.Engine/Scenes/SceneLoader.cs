@@ -1,0 +1,35 @@
+namespace Veyra.Engine;
+
+/// <summary>Scene replacement: loading a scene destroys the objects of the active one, except those kept across scene changes.</summary>
+public static class SceneLoader
+{
+    public static event Action<Scene>? sceneLoaded;
+
+    public static event Action<Scene>? sceneUnloaded;
+
+    public static event Action<Scene, Scene>? activeSceneChanged;
+
+    public static Scene activeScene => EngineRuntime.Require().Scenes.ActiveScene;
+
+    /// <summary>Replaces the active scene with a new one named <paramref name="name"/>, whose objects <paramref name="build"/> creates.</summary>
+    public static Scene LoadScene(string name, Action<Scene>? build = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var runtime = EngineRuntime.Require();
+        var old = runtime.Scenes.Replace(name, runtime.Destruction);
+        var scene = runtime.Scenes.ActiveScene;
+        runtime.Clock.SceneLoadTime = runtime.Clock.GameTime;
+        sceneUnloaded?.Invoke(old);
+        build?.Invoke(scene);
+        activeSceneChanged?.Invoke(old, scene);
+        sceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    internal static void ClearHandlers()
+    {
+        sceneLoaded = null;
+        sceneUnloaded = null;
+        activeSceneChanged = null;
+    }
+}
