@@ -1,0 +1,140 @@
+using Rl = Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// Owns the desktop window and drives the engine from it: one engine step per displayed frame, with the
+/// engine's render callback drawing between Raylib's begin and end of frame.
+/// </summary>
+public sealed class RaylibWindowHost : IDisposable
+{
+    private bool m_frameOpen;
+    private bool m_closed;
+
+    private RaylibWindowHost()
+    {
+        State = ReadWindowState();
+    }
+
+    public RaylibDisplay Display { get; } = new();
+
+    public WindowState State { get; private set; }
+
+    /// <summary>Raised when the window gains or loses focus or is minimised or restored.</summary>
+    public event Action<WindowState>? WindowStateChanged;
+
+    /// <summary>Opens the window. Throws when there is no display: ask <see cref="DisplayProbe"/> first.</summary>
+    public static RaylibWindowHost Open(WindowOptions options)
+    {
+        if (!DisplayProbe.IsDisplayAvailable())
+            throw new InvalidOperationException("No display available to open a window on.");
+        RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
+        RaylibApi.InitWindow(options.Width, options.Height, options.Title);
+        if (!RaylibApi.IsWindowReady())
+            throw new InvalidOperationException($"Could not open a {options.Width} x {options.Height} window.");
+        // Escape belongs to the game (back), not to Raylib's built-in quit.
+        RaylibApi.SetExitKey(Rl.KeyboardKey.Null);
+        return new RaylibWindowHost();
+    }
+
+    /// <summary>
+    /// Runs frames until the window is m_closed, the application asks to quit or the budget is spent.
+    /// With <paramref name="screenshotPath"/>, the last frame is saved there as PNG.
+    /// </summary>
+    public void Run(EngineRuntime runtime, FrameBudget budget, Action drawScene, string? screenshotPath = null)
+    {
+        ObjectDisposedException.ThrowIf(m_closed, this);
+        runtime.Render = () =>
+        {
+            BeginFrame();
+            drawScene();
+        };
+        try
+        {
+            bool screenshotTaken = false;
+            while (!ShouldStop(budget))
+            {
+                PollWindowState();
+                float deltaTime = RaylibApi.GetFrameTime();
+                runtime.Step(deltaTime);
+                budget.Count(deltaTime);
+                // Opens the frame when the engine drew nothing, so Raylib still swaps and polls input.
+                BeginFrame();
+                if (screenshotPath is not null && ShouldStop(budget))
+                    screenshotTaken = SaveScreenshot(screenshotPath);
+                EndFrame();
+            }
+            if (screenshotPath is not null && !screenshotTaken)
+                Debug.LogWarning($"The window m_closed before its last frame could be saved to {screenshotPath}.");
+        }
+        finally
+        {
+            runtime.Render = null;
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far in the current frame as PNG. Only valid while a frame is open.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!m_frameOpen)
+            throw new InvalidOperationException("A screenshot can only be taken while a frame is being drawn.");
+        string fullPath = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        // Raylib batches draw calls until the end of the frame; flush them so the read-back sees this frame.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Image image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            if (RaylibApi.ExportImage(image, fullPath))
+            {
+                Debug.Log($"Screenshot saved to {fullPath}");
+                return true;
+            }
+            Debug.LogError($"Could not write the screenshot to {fullPath}.");
+            return false;
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_closed)
+            return;
+        m_closed = true;
+        RaylibApi.CloseWindow();
+    }
+
+    private static bool ShouldStop(FrameBudget budget) =>
+        budget.IsSpent || Application.isQuitRequested || RaylibApi.WindowShouldClose();
+
+    private static WindowState ReadWindowState() =>
+        new(RaylibApi.IsWindowFocused(), RaylibApi.IsWindowMinimized());
+
+    private void PollWindowState()
+    {
+        WindowState current = ReadWindowState();
+        if (current == State)
+            return;
+        State = current;
+        WindowStateChanged?.Invoke(current);
+    }
+
+    private void BeginFrame()
+    {
+        if (m_frameOpen)
+            return;
+        RaylibApi.BeginDrawing();
+        m_frameOpen = true;
+    }
+
+    private void EndFrame()
+    {
+        RaylibApi.EndDrawing();
+        m_frameOpen = false;
+    }
+}

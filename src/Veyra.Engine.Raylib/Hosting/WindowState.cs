@@ -1,0 +1,4 @@
+namespace Veyra.Engine.Raylib;
+
+/// <summary>What the window system last said about the window.</summary>
+public readonly record struct WindowState(bool Focused, bool Minimized);

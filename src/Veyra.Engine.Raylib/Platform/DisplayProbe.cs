@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// Tells whether a window can be opened. Raylib aborts the whole process when it cannot reach a
+/// display, so the player asks here first and falls back to headless.
+/// </summary>
+public static class DisplayProbe
+{
+    private const string X11Library = "libX11.so.6";
+
+    public static bool IsDisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return false;
+        return CanOpenX11Display();
+    }
+
+    // Resolved by hand rather than [DllImport] so that a machine without libX11 answers "no" instead of throwing.
+    private static unsafe bool CanOpenX11Display()
+    {
+        if (!NativeLibrary.TryLoad(X11Library, out IntPtr library))
+            return false;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out IntPtr open)
+                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out IntPtr close))
+                return false;
+            var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)open;
+            var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+            IntPtr display = openDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+                return false;
+            closeDisplay(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(library);
+        }
+    }
+}
