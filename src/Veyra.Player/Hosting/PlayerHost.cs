@@ -1,0 +1,66 @@
+using Veyra.Engine;
+using Veyra.Engine.Raylib;
+
+namespace Veyra.Player;
+
+/// <summary>Starts the engine on the chosen content and data folders and runs it in a window or headless.</summary>
+public static class PlayerHost
+{
+    public static void Run(PlayerOptions options)
+    {
+        EngineConsole.EchoToStandardOutput = true;
+        var folders = new EngineOptions
+        {
+            ContentPath = options.ContentPath ?? DefaultPaths.DemoContentFolder(),
+            DataPath = options.DataPath ?? DefaultPaths.UserDataFolder(),
+        };
+        var budget = new FrameBudget(options.Frames, options.Seconds);
+
+        if (!options.Headless && DisplayProbe.IsDisplayAvailable())
+        {
+            RunWindowed(options, folders, budget);
+            return;
+        }
+        if (!options.Headless)
+            Console.WriteLine("No display available; running headless.");
+        if (options.ScreenshotPath is not null)
+            Console.Error.WriteLine($"Warning: no screenshot can be taken headless; {options.ScreenshotPath} is not written.");
+        RunHeadless(options, folders, budget);
+    }
+
+    private static void RunHeadless(PlayerOptions options, EngineOptions folders, FrameBudget budget)
+    {
+        using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
+        {
+            ContentPath = folders.ContentPath,
+            DataPath = folders.DataPath,
+            Display = new HeadlessDisplay(options.Width, options.Height),
+        });
+        FirstSceneBuilder.Build();
+        HeadlessLoop.Run(runtime, budget, options.FrameTime);
+    }
+
+    private static void RunWindowed(PlayerOptions options, EngineOptions folders, FrameBudget budget)
+    {
+        using RaylibWindowHost host = RaylibWindowHost.Open(new WindowOptions { Width = options.Width, Height = options.Height });
+        using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
+        {
+            ContentPath = folders.ContentPath,
+            DataPath = folders.DataPath,
+            Clock = new SystemClock(),
+            Display = host.Display,
+        });
+        WindowState reported = host.State;
+        host.WindowStateChanged += state =>
+        {
+            if (state.Focused != reported.Focused)
+                Application.ReportFocus(state.Focused);
+            if (state.Minimized != reported.Minimized)
+                Application.ReportPause(state.Minimized);
+            reported = state;
+        };
+        FirstSceneBuilder.Build();
+        using var demoFrame = new DemoFrameRenderer();
+        host.Run(runtime, budget, demoFrame.Draw, options.ScreenshotPath);
+    }
+}

@@ -1,0 +1,25 @@
+using Veyra.Player;
+
+PlayerOptionsParseResult parsed = PlayerOptions.Parse(args);
+if (parsed.HelpRequested)
+{
+    Console.WriteLine(PlayerOptions.Usage);
+    return (int)ExitCode.Normal;
+}
+if (parsed.Options is null)
+{
+    Console.Error.WriteLine($"Veyra.Player: {parsed.Error}");
+    Console.Error.WriteLine(PlayerOptions.Usage);
+    return (int)ExitCode.BadArguments;
+}
+
+try
+{
+    PlayerHost.Run(parsed.Options);
+    return (int)ExitCode.Normal;
+}
+catch (Exception exception)
+{
+    Console.Error.WriteLine($"Veyra.Player failed: {exception}");
+    return (int)ExitCode.HostFailed;
+}
