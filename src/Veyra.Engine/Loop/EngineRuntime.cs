@@ -1,3 +1,5 @@
+using Veyra.Engine.Tweening;
+
 
 namespace Veyra.Engine;
 
@@ -46,6 +48,8 @@ public sealed class EngineRuntime : IDisposable
         if (s_current is not null) throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
         EngineConsole.SetMainThread();
         if (options.Display is not null) Screen.Backend = options.Display;
+        TweenSettings.IsTargetAlive = static target => !EngineObject.IsNull(target);
+        TweenSettings.LogError = static message => Debug.LogError(message);
         s_current = new EngineRuntime(options);
         return s_current;
     }
@@ -69,6 +73,7 @@ public sealed class EngineRuntime : IDisposable
         Ticker.Tick(TickKind.Update);
         Invokes.RunDue();
         Routines.ResumeAfterUpdate();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Ticker.Tick(TickKind.LateUpdate);
         if (Render is { } render) Safe.Run(render);
         Routines.ResumeEndOfFrame();
@@ -115,6 +120,7 @@ public sealed class EngineRuntime : IDisposable
             foreach (var scene in Scenes.Loaded.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 Destruction.DestroyNow(root);
+            Tweens.KillAll();
             try
             {
                 Settings.Save();

@@ -1,0 +1,17 @@
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>Component base with cached access to the facade and the managers, for views and other framework components.</summary>
+public class Base : Behaviour
+{
+    private CachedManager<TimerManager> m_TimerMgr;
+
+    protected VeyraAppFacade facade => VeyraAppFacade.Instance;
+
+    protected TimerManager? TimerManager => m_TimerMgr.Get(ManagerName.Timer);
+
+    public void RegisterMessage(IView view, List<string>? names) => ViewMessages.Register(view, names);
+
+    public void RemoveMessage(IView view, List<string>? names) => ViewMessages.Remove(view, names);
+}

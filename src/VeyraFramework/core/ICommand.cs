@@ -1,0 +1,6 @@
+namespace VeyraFramework;
+
+public interface ICommand
+{
+    void Execute(IMessage message);
+}

@@ -1,0 +1,6 @@
+namespace VeyraFramework;
+
+public interface ILogAppender
+{
+    void Log(LogData logData);
+}

@@ -1,0 +1,6 @@
+namespace VeyraFramework;
+
+/// <summary>Marks the framework's manager components.</summary>
+public interface IManager
+{
+}

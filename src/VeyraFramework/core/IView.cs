@@ -1,0 +1,6 @@
+namespace VeyraFramework;
+
+public interface IView
+{
+    void OnMessage(IMessage message);
+}

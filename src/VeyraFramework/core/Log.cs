@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Text;
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>
+/// The process-wide levelled log. Records go to "game.log" through the background writer and, by level and
+/// the console switch, to the engine console. Engine exception and assertion messages are recorded too, and
+/// error records reach the scripts' error interceptor on the main thread.
+/// </summary>
+public class Log
+{
+    public const int DEBUG = 0;
+    public const int INFO = 1;
+    public const int WARNING = 2;
+    public const int ERROR = 3;
+    public const int FATAL = 4;
+
+    private const string DebugTag = "DEBUG";
+    private const string InfoTag = "INFO";
+    private const string WarnTag = "WARN";
+    private const string ErrorTag = "ERROR";
+    private const string FatalTag = "FATAL";
+    private const string UncaughtFormat = "uncatch error, msg:{0}, type:{1}";
+
+    private static volatile bool s_init;
+    private static Log? instance;
+
+    private readonly ILogAppender logAppender;
+    private volatile Action<string>? errorLogCallFunc;
+
+    private Log()
+    {
+        LogLevel = INFO;
+        LogConsole = AppConst.LogConsole;
+        logAppender = new RollingFileAppender(Path.Combine(Application.persistentDataPath, "Log"), new UTF8Encoding(false), false);
+        EngineConsole.MessageReceived += OnEngineMessage;
+        s_init = true;
+    }
+
+    /// <summary>True once the log has been built; worker-task code checks it before using the log.</summary>
+    public static bool INIT => s_init;
+
+    public static Log Instance => instance ??= new Log();
+
+    /// <summary>The lowest level that is recorded.</summary>
+    public int LogLevel { get; set; }
+
+    /// <summary>Whether info and warning records are echoed to the engine console.</summary>
+    public bool LogConsole { get; set; }
+
+    internal ILogAppender Appender => logAppender;
+
+    public void debug(object log)
+    {
+        if (LogLevel > DEBUG) return;
+        logAppender.Log(GetLogData(log, DebugTag));
+    }
+
+    public void debugFormat(string fmt, params object?[] args)
+    {
+        if (LogLevel > DEBUG) return;
+        logAppender.Log(GetLogData(Format(fmt, args), DebugTag));
+    }
+
+    public void info(object log)
+    {
+        if (LogLevel > INFO) return;
+        RecordInfo(GetLogData(log, InfoTag));
+    }
+
+    public void infoFormat(string fmt, params object?[] args)
+    {
+        if (LogLevel > INFO) return;
+        RecordInfo(GetLogData(Format(fmt, args), InfoTag));
+    }
+
+    public void warn(object log) => Warn(log, null, false);
+
+    public void warnFormat(string fmt, params object?[] args) => Warn(Format(fmt, args), null, false);
+
+    public void warn(object log, string track) => Warn(log, track, true);
+
+    public void warnFormatWithTrack(string fmt, string track, params object?[] args) => Warn(Format(fmt, args), track, true);
+
+    public void warn(object log, Exception exception) => Warn(log, GetExceptionTrack(exception), true);
+
+    public void warnFormat(string fmt, Exception exception, params object?[] args) => Warn(Format(fmt, args), GetExceptionTrack(exception), true);
+
+    public void error(object log) => Error(ERROR, ErrorTag, log, null, false);
+
+    public void errorFormat(string fmt, params object?[] args) => Error(ERROR, ErrorTag, Format(fmt, args), null, false);
+
+    public void error(object log, string track) => Error(ERROR, ErrorTag, log, track, true);
+
+    public void errorFormatWithTrack(string fmt, string track, params object?[] args) => Error(ERROR, ErrorTag, Format(fmt, args), track, true);
+
+    public void error(object log, Exception exception) => Error(ERROR, ErrorTag, log, GetExceptionTrack(exception), true);
+
+    public void errorFormat(string fmt, Exception exception, params object?[] args) => Error(ERROR, ErrorTag, Format(fmt, args), GetExceptionTrack(exception), true);
+
+    public void fatal(object log) => Error(FATAL, FatalTag, log, null, false);
+
+    public void fatalFormat(string fmt, params object?[] args) => Error(FATAL, FatalTag, Format(fmt, args), null, false);
+
+    public void fatal(object log, string track) => Error(FATAL, FatalTag, log, track, true);
+
+    public void fatalFormatWithTrack(string fmt, string track, params object?[] args) => Error(FATAL, FatalTag, Format(fmt, args), track, true);
+
+    public void fatal(object log, Exception exception) => Error(FATAL, FatalTag, log, GetExceptionTrack(exception), true);
+
+    public void fatalFormat(string fmt, Exception exception, params object?[] args) => Error(FATAL, FatalTag, Format(fmt, args), GetExceptionTrack(exception), true);
+
+    /// <summary>Installs the scripts' error interceptor, or removes it when <paramref name="errorLogInterceptor"/> is null.</summary>
+    public void SetErrorLogCallFunc(Action<string>? errorLogInterceptor) => errorLogCallFunc = errorLogInterceptor;
+
+    public string GetExceptionTrack(Exception exception) => exception.Message;
+
+    public string ExtractAllStackTrace(Exception exception, string? lastStackTrace = null, int exCount = 1) => exception.Message;
+
+    private void RecordInfo(LogData data)
+    {
+        logAppender.Log(data);
+        if (LogConsole) Debug.Log(data.ToString());
+    }
+
+    private void Warn(object log, string? track, bool hasTrack)
+    {
+        if (LogLevel > WARNING) return;
+        var data = GetLogData(log, WarnTag, track, hasTrack);
+        logAppender.Log(data);
+        if (LogConsole) Debug.LogWarning(data.ToString());
+    }
+
+    private void Error(int level, string tag, object log, string? track, bool hasTrack)
+    {
+        // Fatal records are kept whatever the level is.
+        if (level < FATAL && LogLevel > level) return;
+        var data = GetLogData(log, tag, track, hasTrack);
+        logAppender.Log(data);
+        Debug.LogError(data.ToString());
+        InterceptError(data);
+    }
+
+    private void OnEngineMessage(string text, string stackTrace, LogType type)
+    {
+        if (type is not (LogType.Exception or LogType.Assert)) return;
+        var data = new LogData
+        {
+            Log = string.Format(CultureInfo.InvariantCulture, UncaughtFormat, text, type.ToString()),
+            Tag = ErrorTag,
+            Track = stackTrace,
+        };
+        logAppender.Log(data);
+        if (LogConsole) Debug.Log(data.ToString());
+        InterceptError(data);
+    }
+
+    private void InterceptError(LogData data)
+    {
+        var callback = errorLogCallFunc;
+        if (callback is null || MultiThreadManager.Current is null) return;
+        var text = data.ToString();
+        MultiThreadManager.RunOnMainThread(() => CallInterceptor(callback, text));
+    }
+
+    // A failing interceptor is recorded, but not handed its own failure again (it would feed itself every frame).
+    private void CallInterceptor(Action<string> callback, string text)
+    {
+        try
+        {
+            callback(text);
+        }
+        catch (Exception e)
+        {
+            var data = GetLogData("multi thread update error", ErrorTag, GetExceptionTrack(e), true);
+            logAppender.Log(data);
+            Debug.LogError(data.ToString());
+        }
+    }
+
+    private static LogData GetLogData(object log, string tag, string? track = null, bool hasTrack = false)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return new LogData { Log = log.ToString() ?? string.Empty, Tag = tag, Track = hasTrack ? track : null };
+    }
+
+    private static string Format(string fmt, object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(fmt);
+        return string.Format(CultureInfo.InvariantCulture, fmt, args);
+    }
+
+    /// <summary>Closes the file and drops the singleton, so a new run of the application starts a new log.</summary>
+    internal static void Shutdown()
+    {
+        var current = instance;
+        if (current is null) return;
+        EngineConsole.MessageReceived -= current.OnEngineMessage;
+        if (current.logAppender is RollingFileAppender appender) appender.Close();
+        instance = null;
+        s_init = false;
+    }
+}

@@ -1,0 +1,87 @@
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>
+/// Delayed and repeating actions on a coarse clock: one pass every <see cref="Interval"/> seconds of game time
+/// subtracts the interval from every timer, so delays round up to whole intervals.
+/// </summary>
+public class TimerManager : VeyraManager
+{
+    private float interval;
+    private int idGen = 1;
+    private readonly Dictionary<int, TimerTask> taskMap = new();
+    private readonly List<int> doneTaskList = new(2);
+    private readonly List<KeyValuePair<int, TimerTask>> passSnapshot = new();
+    private InvokeHandle passHandle;
+
+    public float Interval
+    {
+        get => interval;
+        set => interval = value;
+    }
+
+    public int TaskCount => taskMap.Count;
+
+    protected override void Start() => StartTimer(AppConst.TimerInterval);
+
+    public void StartTimer(float value)
+    {
+        if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "The timer interval must be positive.");
+        interval = value;
+        if (passHandle.IsValid) CancelInvoke(passHandle);
+        passHandle = InvokeRepeating(Run, value, value);
+    }
+
+    public void StopTimer()
+    {
+        if (!passHandle.IsValid) return;
+        CancelInvoke(passHandle);
+        passHandle = default;
+    }
+
+    public int AddTask(Action action, float delayTime) => Add(new TimerTask(action, delayTime, false));
+
+    public int AddRepeatTask(Action action, float delayTime) => Add(new TimerTask(action, delayTime, true));
+
+    public void RemoveTask(int id) => taskMap.Remove(id);
+
+    public void PauseTask(int id)
+    {
+        if (taskMap.TryGetValue(id, out var task)) task.Pause();
+    }
+
+    public void ResumeTask(int id)
+    {
+        if (taskMap.TryGetValue(id, out var task)) task.Resume();
+    }
+
+    private int Add(TimerTask task)
+    {
+        int id = idGen++;
+        taskMap.Add(id, task);
+        return id;
+    }
+
+    /// <summary>One pass. Timers added or removed by an action take effect from the next pass.</summary>
+    private void Run()
+    {
+        if (taskMap.Count == 0) return;
+        passSnapshot.Clear();
+        passSnapshot.AddRange(taskMap);
+        foreach (var (id, task) in passSnapshot)
+        {
+            if (!taskMap.ContainsKey(id)) continue;
+            if (task.Done)
+            {
+                doneTaskList.Add(id);
+                continue;
+            }
+            if (task.Stop) continue;
+            task.Tick(interval);
+        }
+        passSnapshot.Clear();
+        foreach (var id in doneTaskList) taskMap.Remove(id);
+        doneTaskList.Clear();
+    }
+}

@@ -1,0 +1,26 @@
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>Base component of the managers, with cached accessors to the other managers.</summary>
+public class VeyraManager : Behaviour
+{
+    private CachedManager<TimerManager> m_TimerMgr;
+    private CachedManager<MultiThreadManager> m_MultiThreadMgr;
+    private CachedManager<UpdateManager> m_UpdateMgr;
+
+    /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
+    public static Vector2[]? globalAtlasUVs;
+
+    protected VeyraAppFacade facade => VeyraAppFacade.Instance;
+
+    protected TimerManager? TimerManager => m_TimerMgr.Get(ManagerName.Timer);
+
+    protected MultiThreadManager? MultiThreadManager => m_MultiThreadMgr.Get(ManagerName.MultiThread);
+
+    protected UpdateManager? UpdateManager => m_UpdateMgr.Get(ManagerName.Update);
+
+    public void RegisterMessage(IView view, List<string>? names) => ViewMessages.Register(view, names);
+
+    public void RemoveMessage(IView view, List<string>? names) => ViewMessages.Remove(view, names);
+}
