@@ -1,0 +1,64 @@
+using Veyra.Engine;
+using VeyraFramework;
+
+namespace VeyraFramework.Tests;
+
+/// <summary>A fresh engine runtime on temporary folders, and a clean framework state when disposed.</summary>
+public sealed class FrameworkFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public FrameworkFixture()
+    {
+        Root = Directory.CreateTempSubdirectory("veyra-fw-").FullName;
+        DataPath = Path.Combine(Root, "data");
+        ContentPath = Directory.CreateDirectory(Path.Combine(Root, "content")).FullName;
+        Runtime = EngineRuntime.Start(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath });
+    }
+
+    public string Root { get; }
+    public string DataPath { get; }
+    public string ContentPath { get; }
+    public EngineRuntime Runtime { get; }
+
+    public string LogFile => Path.Combine(DataPath, "Log", "game.log");
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    /// <summary>Boots the application from the first scene and steps until the start-up has run.</summary>
+    public BootSceneObjects Boot()
+    {
+        var scene = BootScene.Build();
+        StepSeconds(Main.StartDelay + Frame);
+        return scene;
+    }
+
+    /// <summary>Closes the log so its file is complete, then reads it.</summary>
+    public string[] ReadLogLines()
+    {
+        Log.Shutdown();
+        return File.ReadAllLines(LogFile);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.Shutdown();
+        MultiThreadManager.Reset();
+        VeyraAppFacade.Reset();
+        try
+        {
+            Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+            // A worker thread may still hold a file for a moment; the temp folder is cleaned by the system.
+        }
+    }
+}
