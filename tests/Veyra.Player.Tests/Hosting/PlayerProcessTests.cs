@@ -1,0 +1,47 @@
+namespace Veyra.Player.Tests;
+
+/// <summary>The built player started as a process: exit status and what it tells the person who ran it.</summary>
+public class PlayerProcessTests
+{
+    public enum Stream { Output, Error }
+
+    [Theory]
+    [InlineData("--headless --frames 60", 0, Stream.Output, "")]
+    [InlineData("--headless --seconds 0.5 --dt 0.1", 0, Stream.Output, "")]
+    [InlineData("--frames 5 " + NoDisplay, 0, Stream.Output, "No display available; running headless.")]
+    [InlineData("--headless --frames 5 --screenshot {out}/shot.png", 0, Stream.Error, "no screenshot can be taken headless")]
+    [InlineData("--help", 0, Stream.Output, "Usage: Veyra.Player")]
+    [InlineData("--frames abc", 2, Stream.Error, "Veyra.Player: --frames expects a whole number, got 'abc'.")]
+    [InlineData("--headless --windowed", 2, Stream.Error, "Veyra.Player: Unknown option '--windowed'.")]
+    [InlineData("--content {out}/missing", 2, Stream.Error, "Content folder does not exist: {out}/missing")]
+    [InlineData("--headless --frames 5 --data {file}/data", 1, Stream.Error, "Veyra.Player failed")]
+    public void Exit_status_and_message(string commandLine, int expectedExitCode, Stream stream, string expectedText)
+    {
+        using var temp = new TempFolder();
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        string file = temp.Combine("not-a-folder");
+        File.WriteAllText(file, "");
+        string Expand(string text) => text.Replace("{out}", temp.Path).Replace("{file}", file);
+
+        var args = Expand(commandLine).Replace(NoDisplay, "").Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
+        if (!args.Contains("--content"))
+            args.AddRange(["--content", content]);
+        if (!args.Contains("--data"))
+            args.AddRange(["--data", temp.Combine("data")]);
+        var environment = commandLine.Contains(NoDisplay) ? new Dictionary<string, string?> { ["DISPLAY"] = null } : null;
+
+        PlayerProcess.Result result = PlayerProcess.Run(args, environment);
+
+        string diagnostics = $"stdout:\n{result.StandardOutput}\nstderr:\n{result.StandardError}";
+        Assert.True(expectedExitCode == result.ExitCode, $"exit {result.ExitCode}, expected {expectedExitCode}\n{diagnostics}");
+        string text = stream == Stream.Output ? result.StandardOutput : result.StandardError;
+        Assert.True(text.Contains(Expand(expectedText)), diagnostics);
+        if (expectedExitCode == 2)
+            Assert.Contains("Usage: Veyra.Player", result.StandardError);
+        if (expectedExitCode == 0)
+            Assert.DoesNotMatch(@"\[(Error|Exception)\]", result.StandardOutput);
+        Assert.False(File.Exists(temp.Combine("shot.png")), "a headless run wrote a screenshot");
+    }
+
+    private const string NoDisplay = "{no-display}";
+}

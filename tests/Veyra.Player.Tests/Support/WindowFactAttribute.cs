@@ -1,0 +1,13 @@
+using Veyra.Engine.Raylib;
+
+namespace Veyra.Player.Tests;
+
+/// <summary>A test that opens a real window: skipped where no display can be opened (run under xvfb-run).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DisplayProbe.IsDisplayAvailable())
+            Skip = "No display available; run the tests under xvfb-run to include window tests.";
+    }
+}
