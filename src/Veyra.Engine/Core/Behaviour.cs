@@ -48,6 +48,9 @@ public abstract class Behaviour : Component
 
     protected internal virtual void LateUpdate() { }
 
+    /// <summary>Draws immediate-mode labels; called every frame while the behaviour is enabled.</summary>
+    protected internal virtual void OnGUI() { }
+
     protected internal virtual void OnDisable() { }
 
     protected internal virtual void OnDestroy() { }

@@ -6,6 +6,7 @@ internal sealed class BehaviourTicker
     private readonly TickList m_update = new(TickKind.Update);
     private readonly TickList m_fixedUpdate = new(TickKind.FixedUpdate);
     private readonly TickList m_lateUpdate = new(TickKind.LateUpdate);
+    private readonly TickList m_gui = new(TickKind.Gui);
     private List<Behaviour> m_pendingStarts = new();
     private List<Behaviour> m_startsInProgress = new();
 
@@ -51,6 +52,7 @@ internal sealed class BehaviourTicker
         if (info.HasUpdate) m_update.Add(behaviour);
         if (info.HasFixedUpdate) m_fixedUpdate.Add(behaviour);
         if (info.HasLateUpdate) m_lateUpdate.Add(behaviour);
+        if (info.HasGui) m_gui.Add(behaviour);
     }
 
     public void Unregister(Behaviour behaviour)
@@ -61,6 +63,7 @@ internal sealed class BehaviourTicker
         if (info.HasUpdate) m_update.Remove(behaviour);
         if (info.HasFixedUpdate) m_fixedUpdate.Remove(behaviour);
         if (info.HasLateUpdate) m_lateUpdate.Remove(behaviour);
+        if (info.HasGui) m_gui.Remove(behaviour);
     }
 
     /// <summary>Drops a behaviour for good (it is being destroyed).</summary>
@@ -76,7 +79,8 @@ internal sealed class BehaviourTicker
         {
             case TickKind.Update: m_update.Walk(); break;
             case TickKind.FixedUpdate: m_fixedUpdate.Walk(); break;
-            default: m_lateUpdate.Walk(); break;
+            case TickKind.LateUpdate: m_lateUpdate.Walk(); break;
+            default: m_gui.Walk(); break;
         }
     }
 }

@@ -14,19 +14,14 @@ internal sealed class BehaviourTypeInfo
         HasUpdate = Overrides(type, nameof(Behaviour.Update));
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
+        HasGui = Overrides(type, nameof(Behaviour.OnGUI));
     }
 
     public int Order { get; }
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
-
-    public bool Has(TickKind kind) => kind switch
-    {
-        TickKind.Update => HasUpdate,
-        TickKind.FixedUpdate => HasFixedUpdate,
-        _ => HasLateUpdate,
-    };
+    public bool HasGui { get; }
 
     public static BehaviourTypeInfo Of(Type type) => s_cache.GetOrAdd(type, t => new BehaviourTypeInfo(t));
 

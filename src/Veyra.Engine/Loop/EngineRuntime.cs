@@ -75,6 +75,8 @@ public sealed class EngineRuntime : IDisposable
         Routines.ResumeAfterUpdate();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Ticker.Tick(TickKind.LateUpdate);
+        GUI.BeginFrame();
+        Ticker.Tick(TickKind.Gui);
         if (Render is { } render) Safe.Run(render);
         Routines.ResumeEndOfFrame();
         Destruction.ApplyEndOfFrame();

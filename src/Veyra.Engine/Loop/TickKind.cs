@@ -5,4 +5,5 @@ internal enum TickKind
     Update,
     FixedUpdate,
     LateUpdate,
+    Gui,
 }

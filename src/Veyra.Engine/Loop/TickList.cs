@@ -59,7 +59,8 @@ internal sealed class TickList
                     {
                         case TickKind.Update: behaviour.Update(); break;
                         case TickKind.FixedUpdate: behaviour.FixedUpdate(); break;
-                        default: behaviour.LateUpdate(); break;
+                        case TickKind.LateUpdate: behaviour.LateUpdate(); break;
+                        default: behaviour.OnGUI(); break;
                     }
                 }
                 catch (Exception e)
