@@ -1,0 +1,61 @@
+namespace Veyra.Lua.Binding;
+
+/// <summary>The explicit member list of one type as its registration built it; nothing else is reachable from Lua.</summary>
+internal sealed class LuaMemberSet(string typeName)
+{
+    private readonly HashSet<string> _names = [];
+    private readonly HashSet<string> _staticNames = [];
+
+    public Dictionary<string, List<HostFunction>> Methods { get; } = [];
+    public Dictionary<string, HostFunction> Getters { get; } = [];
+    public Dictionary<string, HostFunction> Setters { get; } = [];
+    public Dictionary<string, List<HostFunction>> Statics { get; } = [];
+    public Dictionary<string, HostFunction> StaticGetters { get; } = [];
+    public Dictionary<string, HostFunction> StaticSetters { get; } = [];
+
+    public void AddMethod(string name, HostFunction function) => AddOverload(Methods, _names, name, function);
+
+    public void AddStatic(string name, HostFunction function) => AddOverload(Statics, _staticNames, name, function);
+
+    public void AddProperty(string name, HostFunction? getter, HostFunction? setter) =>
+        AddAccessors(Getters, Setters, _names, name, getter, setter);
+
+    public void AddStaticProperty(string name, HostFunction? getter, HostFunction? setter) =>
+        AddAccessors(StaticGetters, StaticSetters, _staticNames, name, getter, setter);
+
+    private void AddOverload(Dictionary<string, List<HostFunction>> table, HashSet<string> names, string name, HostFunction function)
+    {
+        if (!table.TryGetValue(name, out List<HostFunction>? overloads))
+        {
+            Claim(names, name);
+            table[name] = overloads = [];
+        }
+        overloads.Add(function);
+    }
+
+    private void AddAccessors(Dictionary<string, HostFunction> getters, Dictionary<string, HostFunction> setters,
+        HashSet<string> names, string name, HostFunction? getter, HostFunction? setter)
+    {
+        if (getter is null && setter is null)
+        {
+            throw new ArgumentException($"property '{name}' of {typeName} needs a getter or a setter");
+        }
+        Claim(names, name);
+        if (getter is not null)
+        {
+            getters[name] = getter;
+        }
+        if (setter is not null)
+        {
+            setters[name] = setter;
+        }
+    }
+
+    private void Claim(HashSet<string> names, string name)
+    {
+        if (!names.Add(name))
+        {
+            throw new ArgumentException($"member '{name}' of {typeName} is registered twice");
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace Veyra.Lua;
+
+/// <summary>
+/// Raises the Lua per-frame events "UpdateBeat", "LateUpdateBeat" and "FixedUpdateBeat" on the
+/// frame, late and fixed ticks. A missing event table is logged once and then skipped silently.
+/// </summary>
+public sealed class LuaEventPump(LuaState state)
+{
+    private static readonly string[] EventNames = ["UpdateBeat", "LateUpdateBeat", "FixedUpdateBeat"];
+
+    private readonly bool[] _reportedMissing = new bool[EventNames.Length];
+
+    public void RaiseUpdate() => Raise(0);
+
+    public void RaiseLateUpdate() => Raise(1);
+
+    public void RaiseFixedUpdate() => Raise(2);
+
+    private void Raise(int index)
+    {
+        if (state.IsClosed)
+        {
+            return;
+        }
+        if (!state.RaiseEvent(index + 1) && !_reportedMissing[index])
+        {
+            _reportedMissing[index] = true;
+            LuaState.Logger.Warning(string.Format("Lua table {0} not exists", EventNames[index]));
+        }
+    }
+}

@@ -1,0 +1,93 @@
+-- The per-frame events "UpdateBeat", "LateUpdateBeat" and "FixedUpdateBeat". Handlers are called as
+-- func(self), or func() when added without self. Removing a handler while the event is being raised
+-- is safe: it is skipped if not yet called. Handlers added while raising run from the next raise on.
+local rt = ...
+
+local G = _G
+local error, format, type, tremove = error, string.format, type, table.remove
+local NO_SELF = {}
+
+local function newEvent(name)
+    local event = {}
+    local funcs, selves, count = {}, {}, 0
+    local raising, dirty = false, false
+
+    local function add(func, self)
+        if func == nil then
+            error(format("bad argument #1 to '%s.Add' (function expected, got nil)", name), 3)
+        end
+        count = count + 1
+        funcs[count] = func
+        selves[count] = self == nil and NO_SELF or self
+    end
+
+    local function remove(func, self)
+        local key = self == nil and NO_SELF or self
+        for i = 1, count do
+            if funcs[i] == func and selves[i] == key then
+                if raising then
+                    funcs[i] = false
+                    dirty = true
+                else
+                    tremove(funcs, i)
+                    tremove(selves, i)
+                    count = count - 1
+                end
+                return true
+            end
+        end
+        return false
+    end
+
+    local function compact()
+        local kept = 0
+        for i = 1, count do
+            if funcs[i] then
+                kept = kept + 1
+                funcs[kept], selves[kept] = funcs[i], selves[i]
+            end
+        end
+        for i = kept + 1, count do
+            funcs[i], selves[i] = nil, nil
+        end
+        count, dirty = kept, false
+    end
+
+    -- Both event:Add(func, self) and event.Add(func, self).
+    function event.Add(a, b, c)
+        if a == event then add(b, c) else add(a, b) end
+    end
+
+    function event.Remove(a, b, c)
+        if a == event then return remove(b, c) end
+        return remove(a, b)
+    end
+
+    function event.Raise()
+        raising = true
+        for i = 1, count do
+            local func = funcs[i]
+            if func then
+                local self = selves[i]
+                if self == NO_SELF then func() else func(self) end
+            end
+        end
+        raising = false
+        if dirty then compact() end
+    end
+
+    return event
+end
+
+local names = { "UpdateBeat", "LateUpdateBeat", "FixedUpdateBeat" }
+for _, name in ipairs(names) do
+    G[name] = newEvent(name)
+end
+
+-- Raised by the host each tick; false when a script has removed the event table.
+function rt.raiseEvent(id)
+    local event = rawget(G, names[id])
+    if event == nil then return false end
+    event:Raise()
+    return true
+end
