@@ -9,11 +9,9 @@ public static class PlayerHost
     public static void Run(PlayerOptions options)
     {
         EngineConsole.EchoToStandardOutput = true;
-        var folders = new EngineOptions
-        {
-            ContentPath = options.ContentPath ?? DefaultPaths.DemoContentFolder(),
-            DataPath = options.DataPath ?? DefaultPaths.UserDataFolder(),
-        };
+        var folders = new Folders(
+            options.ContentPath ?? DefaultPaths.DemoContentFolder(),
+            options.DataPath ?? DefaultPaths.UserDataFolder());
         var budget = new FrameBudget(options.Frames, options.Seconds);
 
         if (!options.Headless && DisplayProbe.IsDisplayAvailable())
@@ -28,25 +26,25 @@ public static class PlayerHost
         RunHeadless(options, folders, budget);
     }
 
-    private static void RunHeadless(PlayerOptions options, EngineOptions folders, FrameBudget budget)
+    private static void RunHeadless(PlayerOptions options, Folders folders, FrameBudget budget)
     {
         using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
         {
-            ContentPath = folders.ContentPath,
-            DataPath = folders.DataPath,
+            ContentPath = folders.Content,
+            DataPath = folders.Data,
             Display = new HeadlessDisplay(options.Width, options.Height),
         });
         FirstSceneBuilder.Build();
         HeadlessLoop.Run(runtime, budget, options.FrameTime);
     }
 
-    private static void RunWindowed(PlayerOptions options, EngineOptions folders, FrameBudget budget)
+    private static void RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget)
     {
         using RaylibWindowHost host = RaylibWindowHost.Open(new WindowOptions { Width = options.Width, Height = options.Height });
         using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
         {
-            ContentPath = folders.ContentPath,
-            DataPath = folders.DataPath,
+            ContentPath = folders.Content,
+            DataPath = folders.Data,
             Clock = new SystemClock(),
             Display = host.Display,
         });
@@ -63,4 +61,6 @@ public static class PlayerHost
         using var demoFrame = new DemoFrameRenderer();
         host.Run(runtime, budget, demoFrame.Draw, options.ScreenshotPath);
     }
+
+    private sealed record Folders(string Content, string Data);
 }
