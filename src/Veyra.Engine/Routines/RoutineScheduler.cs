@@ -8,6 +8,7 @@ internal sealed class RoutineScheduler
     private readonly TimeState m_time;
     private List<Coroutine> m_running = new();
     private List<Coroutine> m_next = new();
+    private IReadOnlyList<Coroutine> m_resuming = Array.Empty<Coroutine>(); // the pass in progress, out of m_running meanwhile
 
     public RoutineScheduler(TimeState time) => m_time = time;
 
@@ -26,6 +27,7 @@ internal sealed class RoutineScheduler
     public void StopAll(Behaviour owner)
     {
         foreach (var c in m_running) if (c.Owner == owner) c.IsDone = true;
+        foreach (var c in m_resuming) if (c.Owner == owner) c.IsDone = true;
     }
 
     /// <summary>Resumes routines at the point after the frame tick.</summary>
@@ -40,11 +42,13 @@ internal sealed class RoutineScheduler
         if (m_running.Count == 0) return;
         var current = m_running;
         m_running = m_next; // collects routines started during this pass
+        m_resuming = current;
         foreach (var c in current)
         {
             if (!c.IsDone && IsOwnerGone(c)) c.IsDone = true;
             if (!c.IsDone && IsReady(c, phase)) Advance(c);
         }
+        m_resuming = Array.Empty<Coroutine>();
         current.RemoveAll(static c => c.IsDone);
         current.AddRange(m_running);
         m_running.Clear();
