@@ -1,0 +1,320 @@
+using System.Security.Cryptography;
+using System.Text;
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>
+/// Finds and reads shipped and downloaded files. Content and Lua scripts each have an ordered list of search
+/// folders; a logical name resolves to the first folder holding its hashed file name, and hits are cached.
+/// Where the platform has a native activity, existence checks and whole-file reads go through it (a package
+/// inside an archive is not on the file system); elsewhere they use the file system. Main thread only.
+/// </summary>
+public static class FileUtils
+{
+    private const string HashedExt = ".ast";
+    private const string LuaExt = ".lua";
+    private const string NotFoundFormat = "orignalFileName:{0},fileName:{1} is not exist！";
+
+    private static readonly List<string> searchPaths = new();
+    private static readonly List<string> luaSearchPaths = new();
+    private static readonly Dictionary<string, string> FILE_PATH_CACHE = new();
+    private static readonly Dictionary<string, string> LUA_FILE_PATH_CACHE = new();
+
+    internal static IReadOnlyList<string> SearchPaths => searchPaths;
+
+    internal static IReadOnlyList<string> LuaSearchPaths => luaSearchPaths;
+
+    public static void AddSearchPath(string path, bool front = false)
+    {
+        Log.Instance.infoFormat("add search path:{0}, front:{1}", path, front);
+        AddPath(searchPaths, FILE_PATH_CACHE, path, front);
+    }
+
+    public static void AddLuaSearchPath(string path, bool front = false)
+    {
+        Log.Instance.infoFormat("add lua search path:{0}, front:{1}", path, front);
+        AddPath(luaSearchPaths, LUA_FILE_PATH_CACHE, path, front);
+    }
+
+    public static void ClearPathCache()
+    {
+        FILE_PATH_CACHE.Clear();
+        LUA_FILE_PATH_CACHE.Clear();
+    }
+
+    public static string GetDataPath() => Application.streamingAssetsPath;
+
+    public static string GetWritePath() => Application.persistentDataPath;
+
+    /// <summary>The MD5 of the UTF-8 bytes of <paramref name="source"/> in lowercase hex, then <paramref name="ext"/>.</summary>
+    public static string Md5Path(string source, string ext)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(source))) + ext;
+    }
+
+    public static string GetFileName(string fileName, bool keepExt) =>
+        Md5Path(fileName, keepExt ? Path.GetExtension(fileName) : HashedExt);
+
+    public static string? GetFilePath(string fileName, bool noMd5 = false)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (FILE_PATH_CACHE.TryGetValue(fileName, out var cached)) return cached;
+        return Search(searchPaths, FILE_PATH_CACHE, fileName, noMd5 ? fileName : Md5Path(fileName, HashedExt));
+    }
+
+    public static string? GetLuaFilePath(string fileName, bool noMd5 = false)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (LUA_FILE_PATH_CACHE.TryGetValue(fileName, out var cached)) return cached;
+        string name = fileName.EndsWith(LuaExt, StringComparison.Ordinal) ? fileName : fileName + LuaExt;
+        if (name.StartsWith('/')) name = name[1..];
+        return Search(luaSearchPaths, LUA_FILE_PATH_CACHE, fileName, noMd5 ? name : Md5Path(name, HashedExt));
+    }
+
+    public static bool IsFileExists(string path)
+    {
+        try
+        {
+            var activity = NativeManager.Activity;
+            return activity is null ? File.Exists(path) : activity.Call<bool>("isFileExists", path);
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("IsFileExists error, path:{0}", e, path);
+            return false;
+        }
+    }
+
+    public static string? ReadAllText(string fileName, bool noMd5 = false)
+    {
+        var path = GetFilePath(fileName, noMd5);
+        return path is null ? null : ReadText(path);
+    }
+
+    public static string? ReadLuaFileText(string fileName)
+    {
+        var path = GetLuaFilePath(fileName);
+        return path is null ? null : ReadText(path);
+    }
+
+    public static byte[]? ReadLuaFileBytes(string fileName)
+    {
+        var path = GetLuaFilePath(fileName);
+        return path is null ? null : getFileContent(path);
+    }
+
+    /// <summary>The whole file at a full path, without searching.</summary>
+    public static byte[] getFileContent(string path)
+    {
+        var activity = NativeManager.Activity;
+        if (activity is null) return File.ReadAllBytes(path);
+        return activity.Call<byte[]>("getFileContent", path) ?? throw new FileNotFoundException(null, path);
+    }
+
+    /// <summary>The last <paramref name="lines"/> non-blank lines, last line first; null when the file is not found.</summary>
+    public static List<string>? TailRead(string fileName, int lines, bool noMd5 = false) =>
+        ReadLines(fileName, noMd5, stream => BlockLineReader.ReadLast(stream, lines));
+
+    /// <summary>The first <paramref name="lines"/> non-blank lines, first line first; null when the file is not found.</summary>
+    public static List<string>? HeadRead(string fileName, int lines, bool noMd5 = false) =>
+        ReadLines(fileName, noMd5, stream => BlockLineReader.ReadFirst(stream, lines));
+
+    public static bool IsDirectoryExists(string path)
+    {
+        try
+        {
+            return Directory.Exists(path);
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("IsDirectoryExists error, path:{0}", e, path);
+            return false;
+        }
+    }
+
+    public static bool CreateDirectory(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("CreateDirectory error, path:{0}", e, path);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies the files and subfolders of <paramref name="src"/> into <paramref name="des"/>. A failure stops the
+    /// copy where it is and returns false; what was copied stays.
+    /// </summary>
+    public static bool CopyDirectory(string src, string des, bool iscover = false)
+    {
+        if (!IsDirectoryExists(src))
+        {
+            Log.Instance.infoFormat("CopyDirectory error, {0} is not exists", src);
+            return false;
+        }
+        try
+        {
+            // A target inside the source would receive its own copy again at every level, without end.
+            if (IsSameOrInside(des, src)) throw new IOException("the destination is inside the source");
+            CopyTree(src, des, iscover);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("CopyDirectory error, src:{0}, dest:{1}, error:{2}", src, des, e.Message);
+            return false;
+        }
+    }
+
+    public static bool RemoveFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Instance.warnFormat("remove file error, {0} is not exists", path);
+            return true;
+        }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("remove file error, path:{0}, error:{1}", path, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the folder (with its content when <paramref name="recursive"/>). A failed recursive delete is
+    /// retried file by file; a non-recursive delete of a folder that is not empty fails and keeps the content.
+    /// </summary>
+    public static bool RemoveDirectory(string path, bool recursive = false)
+    {
+        if (!Directory.Exists(path))
+        {
+            Log.Instance.warnFormat("remove dir error, {0} is not exists", path);
+            return true;
+        }
+        try
+        {
+            Directory.Delete(path, recursive);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("remove dir error, path:{0}, error:{1}", path, e.Message);
+            return recursive && RemoveDirectoryManual(path);
+        }
+    }
+
+    /// <summary>Deletes the folder's files, then its subfolders the same way, then the folder itself.</summary>
+    public static bool RemoveDirectoryManual(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            Log.Instance.warnFormat("manual remove dir error, {0} is not exists", path);
+            return true;
+        }
+        try
+        {
+            RemoveTree(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Instance.errorFormat("manual remove dir error, path:{0}, error:{1}", path, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Forgets every search folder and cached path, for a new run of the application in the same process.</summary>
+    internal static void Reset()
+    {
+        searchPaths.Clear();
+        luaSearchPaths.Clear();
+        ClearPathCache();
+    }
+
+    // The cache is kept when the list does not change: a path put where it already is.
+    private static void AddPath(List<string> paths, Dictionary<string, string> cache, string path, bool front)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        int index = paths.IndexOf(path);
+        int target = front ? 0 : index >= 0 ? paths.Count - 1 : paths.Count;
+        if (index == target) return;
+        if (index >= 0) paths.RemoveAt(index);
+        paths.Insert(front ? 0 : paths.Count, path);
+        cache.Clear();
+    }
+
+    // Only hits are cached, so a file that appears later is found on the next call.
+    private static string? Search(List<string> paths, Dictionary<string, string> cache, string key, string name)
+    {
+        foreach (var folder in paths)
+        {
+            string candidate = Path.Combine(folder, name);
+            if (!IsFileExists(candidate)) continue;
+            cache[key] = candidate;
+            return candidate;
+        }
+        Log.Instance.warnFormat(NotFoundFormat, key, name);
+        return null;
+    }
+
+    private static string ReadText(string path)
+    {
+        var activity = NativeManager.Activity;
+        if (activity is null) return File.ReadAllText(path, Encoding.UTF8);
+        return activity.Call<string>("getFileText", path) ?? throw new FileNotFoundException(null, path);
+    }
+
+    private static List<string>? ReadLines(string fileName, bool noMd5, Func<Stream, List<string>> read)
+    {
+        var path = GetFilePath(fileName, noMd5);
+        if (path is null) return null;
+        // Log files are read while their writer holds them open.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return read(stream);
+    }
+
+    private static void CopyTree(string src, string des, bool iscover)
+    {
+        Directory.CreateDirectory(des);
+        foreach (var file in Directory.GetFiles(src))
+        {
+            File.Copy(file, Path.Combine(des, Path.GetFileName(file)), iscover);
+        }
+        foreach (var directory in Directory.GetDirectories(src))
+        {
+            CopyTree(directory, Path.Combine(des, Path.GetFileName(directory)), iscover);
+        }
+    }
+
+    private static void RemoveTree(string path)
+    {
+        foreach (var file in Directory.GetFiles(path)) File.Delete(file);
+        foreach (var directory in Directory.GetDirectories(path))
+        {
+            // A linked folder is removed as a link: following it would delete files outside this folder.
+            if (new DirectoryInfo(directory).LinkTarget is not null) Directory.Delete(directory);
+            else RemoveTree(directory);
+        }
+        Directory.Delete(path);
+    }
+
+    private static bool IsSameOrInside(string path, string folder)
+    {
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        return full.Equals(root, comparison) || full.StartsWith(root + Path.DirectorySeparatorChar, comparison);
+    }
+}
