@@ -73,7 +73,8 @@ internal sealed class SettingsStore
             foreach (var (key, node) in root)
                 m_values[key] = ReadValue(key, node);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        // ArgumentException: a key written twice.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException)
         {
             m_values.Clear();
             var kept = KeepAside();
@@ -83,14 +84,13 @@ internal sealed class SettingsStore
 
     private static object ReadValue(string key, JsonNode? node)
     {
-        if (node is JsonObject { Count: 1 } typed)
+        if (node is JsonObject { Count: 1 } typed && typed.First() is (var kind, JsonValue value))
         {
-            var (kind, value) = typed.First();
             switch (kind)
             {
-                case "int": return value!.GetValue<int>();
-                case "float": return value!.GetValue<float>();
-                case "string": return value!.GetValue<string>();
+                case "int": return value.GetValue<int>();
+                case "float": return value.GetValue<float>();
+                case "string": return value.GetValue<string>();
             }
         }
         throw new FormatException(string.Format(CultureInfo.InvariantCulture, "the entry '{0}' is not a typed value", key));
