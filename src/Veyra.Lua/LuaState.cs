@@ -297,9 +297,9 @@ public sealed unsafe class LuaState : IDisposable
         SetRuntimeField(l, runtime, "hostEquals", () => PushStateClosure(l, HostDispatch.EqualsEntry));
         SetRuntimeField(l, runtime, "hostCollect", () => PushStateClosure(l, HostDispatch.CollectEntry));
 
+        LuaNative.lua_createtable(l, 0, 0);
         LuaNative.lua_createtable(l, 0, 1);
-        LuaNative.lua_createtable(l, 0, 1);
-        SetRuntimeField(l, -2, "__mode", () => LuaStrings.Push(l, "v"));
+        SetRuntimeField(l, -1, "__mode", () => LuaStrings.Push(l, "v"));
         LuaNative.lua_setmetatable(l, -2);
         Objects.CacheRef = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
 

@@ -27,12 +27,7 @@ public abstract class LuaFixture : IDisposable
 
     protected LuaState Lua { get; }
 
-    /// <summary>Runs a chunk that ends in "return ..." and hands back its first result.</summary>
-    protected object? Eval(string code)
-    {
-        Lua.DoString("__result = (function() " + code + " end)()", "test");
-        return Lua.Globals["__result"];
-    }
+    protected object? Eval(string code) => Lua.DoStringResult(code);
 
     public void Dispose()
     {

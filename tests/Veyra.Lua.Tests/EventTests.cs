@@ -1,0 +1,76 @@
+using Veyra.Lua.Tests.Support;
+
+namespace Veyra.Lua.Tests;
+
+public class EventTests : IDisposable
+{
+    private readonly LuaState _lua = new();
+    private readonly LuaEventPump _pump;
+    private readonly RecordingLogger _logger = new();
+    private readonly ILuaLogger _previousLogger = LuaState.Logger;
+
+    public EventTests()
+    {
+        LuaState.Logger = _logger;
+        _pump = new LuaEventPump(_lua);
+        _lua.DoString("""
+            log = {}
+            function note(self) log[#log + 1] = self and self.name or 'plain' end
+            a, b, c = { name = 'a' }, { name = 'b' }, { name = 'c' }
+            """);
+    }
+
+    public void Dispose()
+    {
+        LuaState.Logger = _previousLogger;
+        _lua.Dispose();
+    }
+
+    [Theory]
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat.Add(note) UpdateBeat:Add(note, b)", "a plain b")]
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Add(note, b) UpdateBeat:Remove(note, a)", "b")]
+    [InlineData("UpdateBeat.Add(note, a) UpdateBeat.Add(note) UpdateBeat.Remove(note)", "a")]
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Remove(note, b)", "a")]
+    [InlineData("UpdateBeat:Add(function() UpdateBeat:Remove(note, b) end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, b) UpdateBeat:Add(note, c)", "a c")]
+    [InlineData("UpdateBeat:Add(function(self) UpdateBeat:Remove(note, a) end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, c)", "c")]
+    [InlineData("local function once(self) note(self) UpdateBeat:Remove(once, self) end UpdateBeat:Add(once, a) UpdateBeat:Add(note, b)", "b")]
+    [InlineData("UpdateBeat:Add(function() UpdateBeat:Add(note, c) end) UpdateBeat:Add(note, a)", "a c")]
+    public void HandlersAddAndRemoveIncludingDuringDispatch(string setup, string secondFrame)
+    {
+        _lua.DoString(setup);
+        _pump.RaiseUpdate();
+        _lua.DoString("log = {}");
+
+        _pump.RaiseUpdate();
+
+        Assert.Equal(secondFrame, _lua.DoStringResult("return table.concat(log, ' ')"));
+    }
+
+    [Fact]
+    public void EachPumpMethodRaisesItsOwnEvent()
+    {
+        _lua.DoString("UpdateBeat:Add(note, a) LateUpdateBeat:Add(note, b) FixedUpdateBeat:Add(note, c)");
+
+        _pump.RaiseFixedUpdate();
+        _pump.RaiseUpdate();
+        _pump.RaiseLateUpdate();
+
+        Assert.Equal("c a b", _lua.DoStringResult("return table.concat(log, ' ')"));
+    }
+
+    [Fact]
+    public void AHandlerErrorReachesTheHostAndTheEventKeepsWorking()
+    {
+        _lua.DoString("UpdateBeat:Add(function() error('tick failed') end)");
+        var error = Assert.Throws<LuaScriptException>(_pump.RaiseUpdate);
+        Assert.EndsWith("tick failed", error.LuaMessage);
+
+        _lua.DoString("UpdateBeat = nil LateUpdateBeat:Add(note, a)");
+        _pump.RaiseUpdate();
+        _pump.RaiseUpdate();
+        _pump.RaiseLateUpdate();
+
+        Assert.Equal(["warning: Lua table UpdateBeat not exists"], _logger.Lines);
+        Assert.Equal("a", _lua.DoStringResult("return table.concat(log, ' ')"));
+    }
+}
