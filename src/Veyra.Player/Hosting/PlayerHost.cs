@@ -57,9 +57,15 @@ public static class PlayerHost
                 Application.ReportPause(state.Minimized);
             reported = state;
         };
-        FirstSceneBuilder.Build();
-        using var demoFrame = new DemoFrameRenderer();
-        host.Run(runtime, budget, demoFrame.Draw, options.ScreenshotPath);
+        var boot = FirstSceneBuilder.Build();
+        using var splash = new DemoFrameRenderer();
+        host.Run(runtime, budget, () =>
+        {
+            // The splash picture shows while the first scene's "Image" object is active.
+            if (boot.Splash.activeInHierarchy) splash.Draw();
+            else Raylib_cs.Raylib.ClearBackground(DemoFrameRenderer.ClearColor);
+            ImmediateGuiPainter.Draw(GUI.Commands);
+        }, options.ScreenshotPath);
     }
 
     private sealed record Folders(string Content, string Data);

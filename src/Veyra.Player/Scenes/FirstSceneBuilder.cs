@@ -1,10 +1,10 @@
+using VeyraFramework;
+
 namespace Veyra.Player;
 
 /// <summary>Builds the objects of the first scene, before the first frame runs.</summary>
 public static class FirstSceneBuilder
 {
-    public static void Build()
-    {
-        // The first scene has no objects yet; the managers, the UI canvas and the "Main" entry are added here.
-    }
+    /// <summary>The persistent "GameManager" with the entry component, and the canvas with its hidden splash.</summary>
+    public static BootSceneObjects Build() => BootScene.Build();
 }

@@ -12,6 +12,7 @@ public class StartUpCommand : ControllerCommand
         facade.AddManager<MultiThreadManager>(ManagerName.MultiThread);
         facade.AddManager<UpdateManager>(ManagerName.Update);
         facade.AddManager<TimerManager>(ManagerName.Timer);
+        facade.AddManager<NativeManager>(ManagerName.Native);
 
         Tweens.Init(recycleAllByDefault: false, useSafeMode: true, TweenLogLevel.ErrorsOnly);
     }
