@@ -1,0 +1,88 @@
+using System.Text;
+using Veyra.Engine;
+using VeyraFramework.Tests.Core.Support;
+
+namespace VeyraFramework.Tests.Core;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly FrameworkFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_record_made_before_the_worker_task_manager_exists_is_written_first_once_the_writer_starts()
+    {
+        Log.Instance.info("early");
+        fixture.Boot();
+
+        Log.Instance.info("late");
+
+        var lines = LogFileReader.WaitForLines(fixture.LogFile, 2);
+        Assert.Equal(["INFO#early", "INFO#late"], LogFileReader.WithoutStamps(lines));
+    }
+
+    [Fact]
+    public void A_new_run_starts_the_file_empty()
+    {
+        fixture.Boot();
+        Log.Instance.info("first run");
+        LogFileReader.WaitForLines(fixture.LogFile, 1);
+        Log.Shutdown();
+
+        Log.Instance.info("second run");
+
+        Assert.Equal(["INFO#second run"], LogFileReader.WithoutStamps(fixture.ReadLogLines()));
+    }
+
+    [Fact]
+    public void The_file_is_utf8_without_a_byte_order_mark()
+    {
+        fixture.Boot();
+        Log.Instance.info("Müller 进球");
+
+        var lines = fixture.ReadLogLines();
+        var bytes = File.ReadAllBytes(fixture.LogFile);
+
+        Assert.Equal((byte)'2', bytes[0]);
+        Assert.Equal(["INFO#Müller 进球"], LogFileReader.WithoutStamps(lines));
+    }
+
+    [Fact]
+    public void A_log_folder_that_cannot_be_made_is_reported_once_and_the_game_runs_on()
+    {
+        File.WriteAllText(Path.Combine(fixture.DataPath, "Log"), "not a folder");
+        using var console = new ConsoleRecorder();
+        fixture.Boot();
+
+        Log.Instance.info("kick-off");
+        Log.Instance.warn("offside");
+        int passes = 0;
+        VeyraAppFacade.Instance.GetManager<TimerManager>("TimeManager")!.AddRepeatTask(() => passes++, 1f);
+        fixture.StepSeconds(2.5f);
+
+        var error = Assert.Single(console.OfType(LogType.Error));
+        Assert.Contains("game.log", error.Text);
+        Assert.Empty(console.OfType(LogType.Exception));
+        Assert.Equal(2, passes);
+    }
+
+    [Fact]
+    public void A_full_file_rolls_over_to_game_log_1_at_the_first_record_that_reaches_the_limit()
+    {
+        const int maxFileSize = 1024;
+        string folder = Path.Combine(fixture.Root, "rolling");
+        var appender = new RollingFileAppender(folder, new UTF8Encoding(false), false, maxFileSize);
+        // Multi-byte text: the limit counts bytes, not characters.
+        var messages = Enumerable.Range(0, 35).Select(i => $"第{i:00}条记录").ToArray();
+
+        foreach (var message in messages) appender.Log(new LogData { Log = message, Tag = "INFO" });
+        appender.Close();
+
+        var rolled = new FileInfo(Path.Combine(folder, "game.log.1"));
+        int lineBytes = Encoding.UTF8.GetByteCount(File.ReadLines(rolled.FullName).First()) + 1;
+        Assert.InRange(rolled.Length, maxFileSize, maxFileSize + lineBytes - 1);
+        var written = File.ReadAllLines(rolled.FullName).Concat(File.ReadAllLines(Path.Combine(folder, "game.log")));
+        Assert.Equal(messages.Select(m => "INFO#" + m), LogFileReader.WithoutStamps(written));
+    }
+}

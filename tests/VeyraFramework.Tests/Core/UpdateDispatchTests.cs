@@ -1,0 +1,131 @@
+using Veyra.Engine;
+using VeyraFramework.Tests.Core.Support;
+
+namespace VeyraFramework.Tests.Core;
+
+public sealed class UpdateDispatchTests : IDisposable
+{
+    private readonly FrameworkFixture fixture = new();
+    private readonly List<string> calls = new();
+
+    public UpdateDispatchTests() => fixture.Boot();
+
+    public void Dispose()
+    {
+        ScriptedBehaviour.Calls.Clear();
+        fixture.Dispose();
+    }
+
+    private static UpdateManager Manager => VeyraAppFacade.Instance.GetManager<UpdateManager>("UpdateManager")!;
+
+    private ScriptProbe Probe(string name) => new(name, calls);
+
+    private string[] Tick()
+    {
+        calls.Clear();
+        fixture.Step();
+        return calls.ToArray();
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void Only_the_ticks_a_script_registered_for_are_called(bool update, bool fixedUpdate, bool lateUpdate)
+    {
+        var probe = Probe("a");
+        if (update) Manager.AddUpdateTask(probe);
+        if (fixedUpdate) Manager.AddFixedUpdateTask(probe);
+        if (lateUpdate) Manager.AddLateUpdateTask(probe);
+
+        fixture.StepSeconds(0.1f);
+
+        var expected = new List<string>();
+        if (update) expected.Add("a");
+        if (fixedUpdate) expected.Add("a.FixedUpdate");
+        if (lateUpdate) expected.Add("a.LateUpdate");
+        Assert.Equal(expected.Order(), calls.Distinct().Order());
+    }
+
+    [Fact]
+    public void Disabling_and_enabling_a_behaviour_moves_it_to_the_end_of_its_lists()
+    {
+        var behaviours = new[] { "a", "b", "c" }.Select(n => new GameObject(n).AddComponent<ScriptedBehaviour>()).ToArray();
+
+        behaviours[0].enabled = false;
+        behaviours[0].enabled = true;
+        fixture.Step();
+
+        Assert.Equal(["b", "c", "a", "b.LateUpdate", "c.LateUpdate", "a.LateUpdate"], ScriptedBehaviour.Calls);
+    }
+
+    public static TheoryData<string, string[], string[]> WalkChanges => new()
+    {
+        // what b does inside its own frame tick, then the calls of that tick and of the next
+        { "nothing", ["a", "b", "c"], ["a", "b", "c"] },
+        { "removes itself", ["a", "b"], ["a", "c"] },
+        { "removes the entry before it", ["a", "b"], ["b", "c"] },
+        { "removes an entry that was never added", ["a", "b", "c"], ["a", "b", "c"] },
+        { "adds a new entry", ["a", "b", "c", "d"], ["a", "b", "c", "d"] },
+        { "re-adds the first entry", ["a", "b", "c"], ["a", "b", "c"] },
+        { "throws once", ["a", "b"], ["a", "b", "c"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalkChanges))]
+    public void Changes_made_during_the_walk_follow_the_list_positions(string change, string[] thisTick, string[] nextTick)
+    {
+        var (a, b, c, d) = (Probe("a"), Probe("b"), Probe("c"), Probe("d"));
+        bool first = true;
+        b.DuringUpdate = change switch
+        {
+            "removes itself" => () => Manager.RemoveUpdateTask(b),
+            "removes the entry before it" => () => Manager.RemoveUpdateTask(a),
+            "removes an entry that was never added" => () => Manager.RemoveUpdateTask(d),
+            "adds a new entry" => () => Manager.AddUpdateTask(d),
+            "re-adds the first entry" => () => Manager.AddUpdateTask(a),
+            "throws once" => () =>
+            {
+                if (first) throw new InvalidOperationException("script error");
+            },
+            _ => null,
+        };
+        foreach (var probe in new[] { a, b, c }) Manager.AddUpdateTask(probe);
+
+        Assert.Equal(thisTick, Tick());
+        first = false;
+        Assert.Equal(nextTick, Tick());
+    }
+
+    [Fact]
+    public void A_script_error_is_reported_by_the_engine_and_recorded_as_uncaught()
+    {
+        _ = Log.Instance;
+        using var console = new ConsoleRecorder();
+        var probe = Probe("a");
+        probe.DuringUpdate = () => throw new InvalidOperationException("attempt to index a nil value");
+        Manager.AddUpdateTask(probe);
+
+        fixture.Step();
+
+        var reported = Assert.Single(console.OfType(LogType.Exception));
+        Assert.Contains("attempt to index a nil value", reported.Text);
+        Assert.Contains(LogFileReader.WithoutStamps(fixture.ReadLogLines()),
+            line => line.StartsWith("ERROR#uncatch error, msg:") && line.Contains("attempt to index a nil value") && line.EndsWith("type:Exception"));
+    }
+
+    [Fact]
+    public void Update_dispatch_runs_before_the_main_thread_actions_of_the_same_frame()
+    {
+        var probe = Probe("update");
+        probe.DuringUpdate = () =>
+        {
+            probe.DuringUpdate = null;
+            MultiThreadManager.RunOnMainThread(() => calls.Add("queued during the update"));
+        };
+        Manager.AddUpdateTask(probe);
+        MultiThreadManager.RunOnMainThread(() => calls.Add("queued before the frame"));
+
+        Assert.Equal(["update", "queued before the frame", "queued during the update"], Tick());
+    }
+}
