@@ -23,8 +23,6 @@ public static class FileUtils
 
     internal static IReadOnlyList<string> SearchPaths => searchPaths;
 
-    internal static IReadOnlyList<string> LuaSearchPaths => luaSearchPaths;
-
     public static void AddSearchPath(string path, bool front = false)
     {
         Log.Instance.infoFormat("add search path:{0}, front:{1}", path, front);
