@@ -30,8 +30,8 @@ internal static class ObjectCloner
     private static CloneMap CloneTree(GameObject source, Transform? parent, bool worldSpace)
     {
         var map = new CloneMap();
-        map.Root = CreateObjects(source, map);
-        map.Root.SetActiveSilently(false);
+        var tree = new DormantTree();
+        map.Root = CreateObjects(source, null, tree, map);
         map.Root.transform.SetParent(parent, false);
         if (worldSpace)
         {
@@ -39,18 +39,17 @@ internal static class ObjectCloner
             map.Root.transform.rotation = source.transform.rotation;
         }
         foreach (var (from, to) in map.Components) CopyFields(from, to, map.Map);
-        map.Root.SetActiveSilently(source.activeSelf);
-        foreach (var (_, clone) in map.Components) Lifecycle.ComponentAdded(clone);
+        tree.Wake();
         return map;
     }
 
-    private static GameObject CreateObjects(GameObject source, CloneMap map)
+    private static GameObject CreateObjects(GameObject source, Transform? parent, DormantTree tree, CloneMap map)
     {
-        var clone = new GameObject(source.name) { tag = source.tag, layer = source.layer };
-        clone.SetActiveSilently(source.activeSelf);
-        map.Map[source] = clone;
         var st = source.transform;
-        if (st.GetType() != typeof(Transform)) clone.AddComponent(st.GetType());
+        var clone = tree.CreateObject(source.name, source.activeSelf, parent, st.GetType());
+        clone.tag = source.tag;
+        clone.layer = source.layer;
+        map.Map[source] = clone;
         var ct = clone.transform;
         ct.localPosition = st.localPosition;
         ct.localRotation = st.localRotation;
@@ -60,18 +59,12 @@ internal static class ObjectCloner
         foreach (var component in source.Components)
         {
             if (component is Transform || component.IsDestroyed) continue;
-            var copy = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
-            clone.AttachCore(copy);
-            if (component is Behaviour b) ((Behaviour)copy).SetEnabledSilently(b.enabled);
+            var copy = tree.AddComponent(clone, component.GetType(), component is not Behaviour b || b.enabled);
             map.Map[component] = copy;
             map.Components.Add((component, copy));
         }
         foreach (var child in st.Children)
-        {
-            if (child.IsDestroyed) continue;
-            var childClone = CreateObjects(child.gameObject, map);
-            childClone.transform.SetParent(ct, false);
-        }
+            if (!child.IsDestroyed) CreateObjects(child.gameObject, ct, tree, map);
         return clone;
     }
 
