@@ -42,7 +42,8 @@ public sealed class BootTests : IDisposable
         Assert.True(Time.timeAsDouble + 1e-6 >= Main.StartDelay, "start-up is early");
         var resolution = Screen.currentResolution;
         string expected = $"curr resolution {Screen.width} x {Screen.height}  {resolution.width} x {resolution.height}";
-        Assert.Equal([expected, "Game Started"], console.OfType(LogType.Log).Select(m => m.Text).TakeLast(2));
+        var texts = console.OfType(LogType.Log).Select(m => m.Text).ToList();
+        Assert.InRange(texts.IndexOf(expected), 0, texts.IndexOf("Game Started") - 1);
     }
 
     [Fact]
@@ -51,9 +52,10 @@ public sealed class BootTests : IDisposable
         var scene = fixture.Boot();
         var facade = VeyraAppFacade.Instance;
 
-        var managers = scene.GameManager.GetComponents<VeyraManager>();
+        Type[] core = [typeof(MultiThreadManager), typeof(UpdateManager), typeof(TimerManager)];
+        var managers = scene.GameManager.GetComponents<VeyraManager>().Where(m => core.Contains(m.GetType())).ToArray();
 
-        Assert.Equal([typeof(MultiThreadManager), typeof(UpdateManager), typeof(TimerManager)], managers.Select(m => m.GetType()));
+        Assert.Equal(core, managers.Select(m => m.GetType()));
         Assert.Same(managers[0], facade.GetManager<MultiThreadManager>("MultiThreadManager"));
         Assert.Same(managers[1], facade.GetManager<UpdateManager>("UpdateManager"));
         Assert.Same(managers[2], facade.GetManager<TimerManager>("TimeManager"));

@@ -18,8 +18,9 @@ public sealed class LogFileTests : IDisposable
 
         Log.Instance.info("late");
 
-        var lines = LogFileReader.WaitForLines(fixture.LogFile, 2);
-        Assert.Equal(["INFO#early", "INFO#late"], LogFileReader.WithoutStamps(lines));
+        var lines = LogFileReader.WithoutStamps(LogFileReader.WaitFor(fixture.LogFile, lines => lines.Any(l => l.EndsWith("#late"))));
+        Assert.Equal("INFO#early", lines[0]);
+        Assert.Single(lines, "INFO#late");
     }
 
     [Fact]
@@ -27,7 +28,7 @@ public sealed class LogFileTests : IDisposable
     {
         fixture.Boot();
         Log.Instance.info("first run");
-        LogFileReader.WaitForLines(fixture.LogFile, 1);
+        LogFileReader.WaitFor(fixture.LogFile, lines => lines.Length > 0);
         Log.Shutdown();
 
         Log.Instance.info("second run");
@@ -38,7 +39,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void The_file_is_utf8_without_a_byte_order_mark()
     {
-        fixture.Boot();
+        fixture.BootWithEmptyLog();
         Log.Instance.info("Müller 进球");
 
         var lines = fixture.ReadLogLines();

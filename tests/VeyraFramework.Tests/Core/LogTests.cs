@@ -10,7 +10,7 @@ public sealed class LogTests : IDisposable
     private readonly FrameworkFixture fixture = new();
     private readonly ConsoleRecorder console = new();
 
-    public LogTests() => fixture.Boot();
+    public LogTests() => fixture.BootWithEmptyLog();
 
     public void Dispose()
     {
@@ -29,7 +29,7 @@ public sealed class LogTests : IDisposable
         var before = DateTime.Now;
         Assert.InRange(before.Hour, 13, 23);
         Log.Instance.warn("socket closed", "at Connect\nat Open");
-        var lines = LogFileReader.WaitForLines(fixture.LogFile, 3);
+        var lines = LogFileReader.WaitFor(fixture.LogFile, lines => lines.Length >= 3);
         var after = DateTime.Now;
 
         var line = Regex.Match(lines[0], @"^(\d{4}-\d{2}-\d{2}) (\d{2}):(\d{2}):(\d{2}),(\d{3})#WARN#socket closed$");

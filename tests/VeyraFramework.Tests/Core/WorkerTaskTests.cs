@@ -9,7 +9,7 @@ public sealed class WorkerTaskTests : IDisposable
     private readonly FrameworkFixture fixture = new();
     private readonly List<string> ran = new();
 
-    public WorkerTaskTests() => fixture.Boot();
+    public WorkerTaskTests() => fixture.BootWithEmptyLog();
 
     public void Dispose() => fixture.Dispose();
 

@@ -20,12 +20,12 @@ public static partial class LogFileReader
         return text.Length == 0 ? [] : text.TrimEnd('\n').Split('\n');
     }
 
-    /// <summary>Waits until the running writer has put at least <paramref name="count"/> lines in the file.</summary>
-    public static string[] WaitForLines(string path, int count)
+    /// <summary>Waits until the running writer has put in the file what <paramref name="written"/> looks for.</summary>
+    public static string[] WaitFor(string path, Func<string[], bool> written)
     {
         string[] lines = [];
-        bool written = SpinWait.SpinUntil(() => (lines = ReadShared(path)).Length >= count, HandOver);
-        Assert.True(written, $"The writer put {lines.Length} of {count} lines in the file:\n" + string.Join("\n", lines));
+        bool done = SpinWait.SpinUntil(() => written(lines = ReadShared(path)), HandOver);
+        Assert.True(done, "The writer did not write what was expected; the file holds:\n" + string.Join("\n", lines));
         return lines;
     }
 
