@@ -1,0 +1,38 @@
+using VeyraFramework;
+
+namespace Veyra.Bundler;
+
+/// <summary>
+/// Copies the scripts below SOURCE/Lua into the output folder under their hashed names; a script's logical
+/// name is its path below Lua/ with "/" separators ("ui/login.lua").
+/// </summary>
+public static class LuaScriptCopier
+{
+    public const string ScriptFolder = "Lua";
+
+    public static int Copy(string sourceRoot, string outputFolder, Action<string> progress)
+    {
+        var scriptRoot = Path.Combine(sourceRoot, ScriptFolder);
+        if (!Directory.Exists(scriptRoot)) return 0;
+        var scripts = Directory.EnumerateFiles(scriptRoot, "*.lua", SearchOption.AllDirectories)
+            .Select(path => (Path: path, Name: LogicalName(scriptRoot, path)))
+            .OrderBy(static s => s.Name, StringComparer.Ordinal)
+            .ToList();
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        int done = 0;
+        foreach (var (path, name) in scripts)
+        {
+            var hashed = FileUtils.Md5Path(name, ".ast");
+            if (seen.TryGetValue(hashed, out var other))
+                throw new BundlerException($"{path}: the script name '{name}' collides with '{other}'.");
+            seen[hashed] = name;
+            File.Copy(path, Path.Combine(outputFolder, hashed), overwrite: true);
+            done++;
+            progress($"[lua {done}/{scripts.Count}] {name} -> {hashed}");
+        }
+        return done;
+    }
+
+    public static string LogicalName(string scriptRoot, string path) =>
+        Path.GetRelativePath(scriptRoot, path).Replace(Path.DirectorySeparatorChar, '/');
+}
