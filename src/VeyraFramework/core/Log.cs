@@ -25,7 +25,7 @@ public class Log
     private const string UncaughtFormat = "uncatch error, msg:{0}, type:{1}";
 
     private static volatile bool s_init;
-    private static Log? instance;
+    private static volatile Log? instance;
 
     private readonly ILogAppender logAppender;
     private volatile Action<string>? errorLogCallFunc;
@@ -36,6 +36,8 @@ public class Log
         LogConsole = AppConst.LogConsole;
         logAppender = new RollingFileAppender(Path.Combine(Application.persistentDataPath, "Log"), new UTF8Encoding(false), false);
         EngineConsole.MessageReceived += OnEngineMessage;
+        // Published before INIT: a worker thread that sees INIT must find this log, not build a second one.
+        instance = this;
         s_init = true;
     }
 
@@ -199,7 +201,7 @@ public class Log
         if (current is null) return;
         EngineConsole.MessageReceived -= current.OnEngineMessage;
         if (current.logAppender is RollingFileAppender appender) appender.Close();
-        instance = null;
         s_init = false;
+        instance = null;
     }
 }
