@@ -11,8 +11,11 @@ public class StartUpCommand : ControllerCommand
         // Each manager's creation step runs as it is attached, so the worker-task manager exists before the log writes.
         facade.AddManager<MultiThreadManager>(ManagerName.MultiThread);
         facade.AddManager<UpdateManager>(ManagerName.Update);
+        facade.AddManager<LuaManager>(ManagerName.Lua);
         facade.AddManager<TimerManager>(ManagerName.Timer);
+        facade.AddManager<ResourceManager>(ManagerName.Resource);
         facade.AddManager<NativeManager>(ManagerName.Native);
+        facade.AddManager<GameManager>(ManagerName.Game);
 
         Tweens.Init(recycleAllByDefault: false, useSafeMode: true, TweenLogLevel.ErrorsOnly);
     }

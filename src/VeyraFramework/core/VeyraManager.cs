@@ -8,6 +8,9 @@ public class VeyraManager : Behaviour
     private CachedManager<TimerManager> m_TimerMgr;
     private CachedManager<MultiThreadManager> m_MultiThreadMgr;
     private CachedManager<UpdateManager> m_UpdateMgr;
+    private CachedManager<LuaManager> m_LuaMgr;
+    private CachedManager<ResourceManager> m_ResMgr;
+    private CachedManager<NativeManager> m_NativeMgr;
 
     /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
     public static Vector2[]? globalAtlasUVs;
@@ -19,6 +22,12 @@ public class VeyraManager : Behaviour
     protected MultiThreadManager? MultiThreadManager => m_MultiThreadMgr.Get(ManagerName.MultiThread);
 
     protected UpdateManager? UpdateManager => m_UpdateMgr.Get(ManagerName.Update);
+
+    protected LuaManager? LuaManager => m_LuaMgr.Get(ManagerName.Lua);
+
+    protected ResourceManager? ResManager => m_ResMgr.Get(ManagerName.Resource);
+
+    protected NativeManager? NativeManager => m_NativeMgr.Get(ManagerName.Native);
 
     public void RegisterMessage(IView view, List<string>? names) => ViewMessages.Register(view, names);
 

@@ -1,0 +1,36 @@
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>Measures frames per second over batches of 16 frames and can show them in the overlay.</summary>
+public class StatisticsPanel : Behaviour
+{
+    private const int SampleFrames = 16;
+
+    private static readonly GUIStyle s_style = new() { fontSize = 30, textColor = Color.red };
+
+    private int frameCount;
+    private float recordTime;
+    private float fps = 30f;
+    private bool isShowFPS = true;
+
+    protected override void Start() => recordTime = Time.realtimeSinceStartup;
+
+    protected override void Update()
+    {
+        if (++frameCount < SampleFrames) return;
+        float now = Time.realtimeSinceStartup;
+        if (now > recordTime) fps = frameCount / (now - recordTime);
+        frameCount = 0;
+        recordTime = now;
+    }
+
+    protected override void OnGUI()
+    {
+        if (isShowFPS) GUI.Label(new Rect(10, 30, 300, 50), string.Format("FPS:{0}", fps.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)), s_style);
+    }
+
+    public void SetFPSVisible(bool visible) => isShowFPS = visible;
+
+    public int GetFPS() => (int)MathF.Ceiling(fps);
+}

@@ -1,0 +1,68 @@
+using Veyra.Engine;
+using Veyra.Lua;
+
+namespace VeyraFramework;
+
+/// <summary>
+/// Owns the process's one Lua state: creates it with the exposed host types on creation, and on start adds the
+/// package data folder to the Lua search folders, starts the per-frame Lua events and runs "Main.lua".
+/// </summary>
+public class LuaManager : VeyraManager
+{
+    public const string MainScript = "Main.lua";
+
+    private LuaState? luaState;
+    private LuaFrameEvents? eventPump;
+
+    protected override void Awake()
+    {
+        float started = Time.realtimeSinceStartup;
+        LuaState.Logger = new LuaLogAdapter();
+        InitLoader();
+        luaState = new LuaState();
+        OpenLibs();
+        LuaBindings.RegisterAll(luaState);
+        LoadLuaFiles();
+        LuaState.Logger.Debug(string.Format("Init lua vm cost time: {0}", Time.realtimeSinceStartup - started));
+    }
+
+    public LuaState GetLuaState() => luaState ?? throw new InvalidOperationException("The Lua state is closed.");
+
+    /// <summary>Puts the package data folder at the back of the Lua search folders.</summary>
+    public void InitLuaPath() => FileUtils.AddLuaSearchPath(FileUtils.GetDataPath(), false);
+
+    /// <summary>Adds the package data folder to the Lua search folders, starts the per-frame events and runs "Main.lua".</summary>
+    public void InitStart()
+    {
+        InitLuaPath();
+        StartLua();
+    }
+
+    /// <summary>Closes the Lua state; callbacks into it are not called any more.</summary>
+    public void Close()
+    {
+        luaState?.Close();
+        luaState = null;
+    }
+
+    protected virtual void InitLoader() => _ = new VeyraLuaFileUtils();
+
+    // The standard libraries are opened by the state itself; no extension libraries ship with this runtime.
+    protected virtual void OpenLibs() { }
+
+    protected virtual void LoadLuaFiles() { }
+
+    protected virtual void StartMain() => GetLuaState().DoFile(MainScript);
+
+    private void StartLua()
+    {
+        if (eventPump is null)
+        {
+            eventPump = gameObject.AddComponent<LuaFrameEvents>();
+            eventPump.Attach(new LuaEventPump(GetLuaState()));
+        }
+        StartMain();
+    }
+
+    protected override void OnDestroy() => Close();
+}
