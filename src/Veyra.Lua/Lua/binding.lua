@@ -104,14 +104,14 @@ local membersOf = {}
 -- Static accessors receive the type table as their first argument and ignore it, so one shape serves both.
 local function accessors(typeName, methods, getters, setters)
     local function index(self, key)
-        local f = methods[key]
-        if f ~= nil then return f end
         local get = getters[key]
         if get ~= nil then
             local r, e = get(self)
             if r == ERR then error(e, 2) end
             return r
         end
+        local f = methods[key]
+        if f ~= nil then return f end
         error(notFound(typeName, key), 2)
     end
     local function newindex(self, key, value)
