@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace Veyra.Engine;
+
+/// <summary>Writes live object trees in the format of <see cref="ObjectTreeSerializer"/>; ids are shared by all the trees it writes.</summary>
+internal sealed class ObjectTreeWriter
+{
+    private readonly Utf8JsonWriter m_json;
+    private readonly Dictionary<EngineObject, int> m_ids = new(ReferenceEqualityComparer.Instance);
+    private readonly StoredValueWriter m_values;
+
+    /// <summary>Numbers every object, transform and component of <paramref name="roots"/> in writing order, so references can point forward.</summary>
+    public ObjectTreeWriter(Utf8JsonWriter json, IEnumerable<GameObject> roots, IAssetResolver? assets)
+    {
+        m_json = json;
+        foreach (var root in roots) AssignIds(root);
+        m_values = new StoredValueWriter(json, m_ids, assets);
+    }
+
+    public void WriteTree(GameObject root) => WriteNode(root, string.Empty);
+
+    private void AssignIds(GameObject go)
+    {
+        m_ids[go] = m_ids.Count + 1;
+        m_ids[go.transform] = m_ids.Count + 1;
+        foreach (var component in StoredComponents(go)) m_ids[component] = m_ids.Count + 1;
+        foreach (var child in LiveChildren(go)) AssignIds(child);
+    }
+
+    private void WriteNode(GameObject go, string parentPath)
+    {
+        var path = parentPath.Length == 0 ? go.name : $"{parentPath}/{go.name}";
+        m_json.WriteStartObject();
+        m_json.WriteString("name", go.name);
+        m_json.WriteString("tag", go.tag);
+        m_json.WriteNumber("layer", go.layer);
+        m_json.WriteBoolean("active", go.activeSelf);
+        m_json.WriteNumber("id", m_ids[go]);
+        WriteTransform(go.transform, path);
+        m_json.WriteStartArray("components");
+        foreach (var component in StoredComponents(go))
+        {
+            var typeName = component.GetType().FullName!;
+            m_json.WriteStartObject();
+            m_json.WriteString("type", typeName);
+            m_json.WriteNumber("id", m_ids[component]);
+            m_json.WriteBoolean("enabled", component is not Behaviour b || b.enabled);
+            m_json.WritePropertyName("fields");
+            m_values.WriteFields(component, $"'{path}' {typeName}");
+            m_json.WriteEndObject();
+        }
+        m_json.WriteEndArray();
+        m_json.WriteStartArray("children");
+        foreach (var child in LiveChildren(go)) WriteNode(child, path);
+        m_json.WriteEndArray();
+        m_json.WriteEndObject();
+    }
+
+    private void WriteTransform(Transform t, string path)
+    {
+        var type = t.GetType();
+        var typeName = type == typeof(Transform) ? nameof(Transform) : type.FullName!;
+        m_json.WriteStartObject("transform");
+        m_json.WriteString("type", typeName);
+        m_json.WriteNumber("id", m_ids[t]);
+        m_json.WritePropertyName("position");
+        m_values.WriteValue(t.localPosition, typeof(Vector3), path);
+        m_json.WritePropertyName("rotation");
+        m_values.WriteValue(t.localRotation, typeof(Quaternion), path);
+        m_json.WritePropertyName("scale");
+        m_values.WriteValue(t.localScale, typeof(Vector3), path);
+        if (SerializableFields.Of(type).Count > 0)
+        {
+            m_json.WritePropertyName("fields");
+            m_values.WriteFields(t, $"'{path}' {typeName}");
+        }
+        m_json.WriteEndObject();
+    }
+
+    private static IEnumerable<Component> StoredComponents(GameObject go) =>
+        go.Components.Where(static c => c is not Transform && !c.IsDestroyed);
+
+    private static IEnumerable<GameObject> LiveChildren(GameObject go) =>
+        go.transform.Children.Where(static t => !t.IsDestroyed).Select(static t => t.gameObject);
+}
