@@ -23,10 +23,13 @@ internal sealed class StoredValueWriter
     }
 
     /// <summary>Writes the stored fields of <paramref name="target"/> as an object; <paramref name="where"/> names it in warnings.</summary>
-    public void WriteFields(object target, string where)
+    public void WriteFields(object target, string where) => WriteFields(target, target.GetType(), where);
+
+    // A nested value is written as its field's type, the type reading creates.
+    private void WriteFields(object target, Type type, string where)
     {
         m_json.WriteStartObject();
-        foreach (var field in SerializableFields.Of(target.GetType()))
+        foreach (var field in SerializableFields.Of(type))
         {
             var kind = StoredTypes.KindOf(field.FieldType);
             if (kind == StoredValueKind.Unsupported) continue;
@@ -78,7 +81,7 @@ internal sealed class StoredValueWriter
                 m_json.WriteEndArray();
                 break;
             default:
-                WriteRecord(value, where);
+                WriteRecord(value, type, where);
                 break;
         }
     }
@@ -105,7 +108,7 @@ internal sealed class StoredValueWriter
         }
     }
 
-    private void WriteRecord(object value, string where)
+    private void WriteRecord(object value, Type type, string where)
     {
         if (m_depth >= MaxRecordDepth)
         {
@@ -114,7 +117,7 @@ internal sealed class StoredValueWriter
             return;
         }
         m_depth++;
-        WriteFields(value, where);
+        WriteFields(value, type, where);
         m_depth--;
     }
 
