@@ -26,6 +26,16 @@ public static class SceneLoader
         return scene;
     }
 
+    /// <summary>Replaces the active scene with the one in scene text; the text is checked before anything is replaced.</summary>
+    public static Scene LoadSceneFromJson(string json, IAssetResolver? resolver) => LoadScene(SceneData.Parse(json), resolver);
+
+    /// <summary>Replaces the active scene with a parsed scene file, its roots built in the new scene.</summary>
+    public static Scene LoadScene(SceneData data, IAssetResolver? resolver)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return LoadScene(data.Name, _ => data.Build(resolver));
+    }
+
     internal static void ClearHandlers()
     {
         sceneLoaded = null;
