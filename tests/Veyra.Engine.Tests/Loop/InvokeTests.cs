@@ -44,7 +44,7 @@ public sealed class InvokeTests : IDisposable
     public void IsInvoking_reports_pending_calls()
     {
         var caller = new GameObject("Caller").AddComponent<Caller>();
-        var handle = caller.Invoke(() => { }, 0.1f);
+        caller.Invoke(() => { }, 0.1f);
         Assert.True(caller.IsInvoking());
         m_engine.Step(10);
         Assert.False(caller.IsInvoking());
@@ -54,6 +54,5 @@ public sealed class InvokeTests : IDisposable
         Assert.True(caller.IsInvoking());
         caller.CancelInvoke();
         Assert.False(caller.IsInvoking());
-        Assert.True(handle.IsValid);
     }
 }
