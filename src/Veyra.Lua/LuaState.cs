@@ -101,12 +101,12 @@ public sealed unsafe class LuaState : IDisposable
         return reference == LuaNative.NoRef ? null : new LuaTable(this, reference);
     }
 
-    /// <summary>Runs a full garbage collection cycle.</summary>
+    /// <summary>Releases references the host has dropped, then runs a full garbage collection cycle.</summary>
     public void CollectGarbage()
     {
         ThrowIfClosed();
-        LuaNative.lua_gc(MainThread, LuaNative.GcCollect, 0);
         ReleaseDroppedReferences();
+        LuaNative.lua_gc(MainThread, LuaNative.GcCollect, 0);
     }
 
     /// <summary>Closes the state: finalizers run, every reference dies, later callbacks are not called.</summary>

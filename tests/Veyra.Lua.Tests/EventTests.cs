@@ -20,6 +20,12 @@ public class EventTests : IDisposable
             """);
     }
 
+    private string? RaiseAndTakeLog()
+    {
+        _pump.RaiseUpdate();
+        return (string?)_lua.DoStringResult("local text = table.concat(log, ' ') log = {} return text");
+    }
+
     public void Dispose()
     {
         LuaState.Logger = _previousLogger;
@@ -27,23 +33,20 @@ public class EventTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UpdateBeat:Add(note, a) UpdateBeat.Add(note) UpdateBeat:Add(note, b)", "a plain b")]
-    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Add(note, b) UpdateBeat:Remove(note, a)", "b")]
-    [InlineData("UpdateBeat.Add(note, a) UpdateBeat.Add(note) UpdateBeat.Remove(note)", "a")]
-    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Remove(note, b)", "a")]
-    [InlineData("UpdateBeat:Add(function() UpdateBeat:Remove(note, b) end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, b) UpdateBeat:Add(note, c)", "a c")]
-    [InlineData("UpdateBeat:Add(function(self) UpdateBeat:Remove(note, a) end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, c)", "c")]
-    [InlineData("local function once(self) note(self) UpdateBeat:Remove(once, self) end UpdateBeat:Add(once, a) UpdateBeat:Add(note, b)", "b")]
-    [InlineData("UpdateBeat:Add(function() UpdateBeat:Add(note, c) end) UpdateBeat:Add(note, a)", "a c")]
-    public void HandlersAddAndRemoveIncludingDuringDispatch(string setup, string secondFrame)
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat.Add(note) UpdateBeat:Add(note, b)", "a plain b", "a plain b")]
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Add(note, b) UpdateBeat:Remove(note, a)", "b", "b")]
+    [InlineData("UpdateBeat.Add(note, a) UpdateBeat.Add(note) UpdateBeat.Remove(note)", "a", "a")]
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Remove(note, b)", "a", "a")]
+    [InlineData("UpdateBeat:Add(function() UpdateBeat:Remove(note, b) end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, b) UpdateBeat:Add(note, c)", "a c", "a c")]
+    [InlineData("UpdateBeat:Add(function() UpdateBeat:Remove(note, a) end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, c)", "c", "c")]
+    [InlineData("local function once(self) note(self) UpdateBeat:Remove(once, self) end UpdateBeat:Add(once, a) UpdateBeat:Add(note, b)", "a b", "b")]
+    [InlineData("UpdateBeat:Add(function() if not added then added = true UpdateBeat:Add(note, c) end end) UpdateBeat:Add(note, a)", "a", "a c")]
+    public void HandlersAddAndRemoveIncludingDuringDispatch(string setup, string firstFrame, string secondFrame)
     {
         _lua.DoString(setup);
-        _pump.RaiseUpdate();
-        _lua.DoString("log = {}");
 
-        _pump.RaiseUpdate();
-
-        Assert.Equal(secondFrame, _lua.DoStringResult("return table.concat(log, ' ')"));
+        Assert.Equal(firstFrame, RaiseAndTakeLog());
+        Assert.Equal(secondFrame, RaiseAndTakeLog());
     }
 
     [Fact]

@@ -133,6 +133,41 @@ public class FunctionReferenceTests : IDisposable
             """));
     }
 
+    [Fact]
+    public void ReferencesTheHostDropsAreReleasedOnTheMainThread()
+    {
+        _lua.DoString("probe = setmetatable({}, { __mode = 'v' }) probe[1] = function() end");
+        HoldAndDrop(_lua.GetTable("probe")!);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        _lua.CollectGarbage();
+
+        Assert.Equal(0, _lua.GetTable("probe")!.Length);
+    }
+
+    [Fact]
+    public void TablesReadWriteAndIterateRaw()
+    {
+        using LuaTable table = _lua.GetTable("PlayableFunctions")!;
+        table["count"] = 3;
+        table[1] = "first";
+        _lua.DoString("setmetatable(PlayableFunctions, { __index = function() error('no metamethods') end })");
+
+        Assert.Null(table["absent"]);
+        Assert.Equal(3L, table["count"]);
+        Assert.Equal(1, table.Length);
+        Assert.Equal(["1", "PlayDialogue", "count"], table.Select(p => p.Key.ToString()!).Order(StringComparer.Ordinal));
+        Assert.IsType<LuaFunction>(table["PlayDialogue"]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void HoldAndDrop(LuaTable probe)
+    {
+        Assert.IsType<LuaFunction>(probe[1]);
+        probe.Dispose();
+    }
+
     private static object?[] ToArray(LuaTable table) =>
         Enumerable.Range(1, table.Length).Select(i => table[i]).ToArray();
 }
