@@ -80,7 +80,6 @@ public sealed class EngineRuntime : IDisposable
         if (Render is { } render) Safe.Run(render);
         Routines.ResumeEndOfFrame();
         Destruction.ApplyEndOfFrame();
-        Clock.EndFrame();
     }
 
     private void RunFixedSteps()

@@ -23,12 +23,15 @@ internal sealed class TimeState
     public double UnscaledTime { get; private set; }
     public double FixedTime { get; private set; }
     public double SceneLoadTime { get; set; }
+    /// <summary>Frames begun so far: 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; set; }
     public double RealTimeSinceStartup => m_clock.RealTime - m_clockStart;
 
     public void BeginFrame(float unscaledDeltaTime)
     {
+        // Counting at the start of the frame lets a routine that waited for "the next frame" before the first frame resume in it.
+        FrameCount++;
         if (m_clock is SteppedClock stepped) stepped.Advance(unscaledDeltaTime);
         float clamped = Math.Clamp(unscaledDeltaTime, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
@@ -48,5 +51,4 @@ internal sealed class TimeState
         return true;
     }
 
-    public void EndFrame() => FrameCount++;
 }

@@ -124,7 +124,7 @@ public sealed class RoutineTests : IDisposable
         m_engine.Step(2);
 
         // Destroy takes effect at the end of the frame, so the routines still run in that frame.
-        var lastFrame = how == "destroy" ? 2 : 1;
+        var lastFrame = how == "destroy" ? 3 : 2;
         Assert.Equal(Enumerable.Range(1, lastFrame).SelectMany(f => new[] { $"a{f}", $"b{f}" }), CallLog.Entries);
     }
 
