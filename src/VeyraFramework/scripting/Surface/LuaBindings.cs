@@ -8,5 +8,9 @@ public static partial class LuaBindings
     public static void RegisterAll(LuaState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        RegisterBridge(state);
     }
+
+    /// <summary>The Lua bridge components and the script helper API.</summary>
+    static partial void RegisterBridge(LuaState state);
 }
