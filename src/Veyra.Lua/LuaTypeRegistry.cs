@@ -43,7 +43,7 @@ public sealed class LuaTypeRegistry
             throw new InvalidOperationException($"base type {builder.BaseType.Name} of {luaName} must be registered first");
         }
         int metatable = Define(luaName, builder.Members, baseBinding, publish: true);
-        _registered[typeof(T)] = new LuaTypeBinding(luaName, typeof(T), metatable);
+        _registered[typeof(T)] = new LuaTypeBinding(luaName, metatable);
         _resolved.Clear();
     }
 
@@ -64,7 +64,7 @@ public sealed class LuaTypeRegistry
     }
 
     internal void DefineOpaque() =>
-        _opaque = new LuaTypeBinding(OpaqueName, typeof(object), Define(OpaqueName, new LuaMemberSet(OpaqueName), null, publish: false));
+        _opaque = new LuaTypeBinding(OpaqueName, Define(OpaqueName, new LuaMemberSet(OpaqueName), null, publish: false));
 
     /// <summary>The binding an object of this runtime type crosses with: its own, its nearest registered base's, or the opaque one.</summary>
     internal LuaTypeBinding BindingFor(Type runtimeType)

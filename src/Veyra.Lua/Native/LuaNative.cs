@@ -17,17 +17,11 @@ internal static unsafe partial class LuaNative
     public const int RidxGlobals = 2;
     public const int MultipleReturns = -1;
     public const int NoRef = -2;
-    public const int RefNil = -1;
 
     public const int StatusOk = 0;
-    public const int StatusYield = 1;
     public const int StatusErrRun = 2;
-    public const int StatusErrSyntax = 3;
-    public const int StatusErrMem = 4;
-    public const int StatusErrErr = 5;
 
     public const int GcCollect = 2;
-    public const int GcCount = 3;
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
@@ -44,7 +38,6 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition] public static partial int lua_toboolean(IntPtr l, int index);
     [LibraryImport(Library), SuppressGCTransition] public static partial IntPtr lua_touserdata(IntPtr l, int index);
     [LibraryImport(Library), SuppressGCTransition] public static partial ulong lua_rawlen(IntPtr l, int index);
-    [LibraryImport(Library), SuppressGCTransition] public static partial int lua_rawequal(IntPtr l, int index1, int index2);
     [LibraryImport(Library), SuppressGCTransition] public static partial void lua_pushnil(IntPtr l);
     [LibraryImport(Library), SuppressGCTransition] public static partial void lua_pushnumber(IntPtr l, double n);
     [LibraryImport(Library), SuppressGCTransition] public static partial void lua_pushinteger(IntPtr l, long n);
