@@ -1,3 +1,4 @@
+using Veyra.Tests.Shared;
 namespace Veyra.Player.Tests;
 
 /// <summary>The built player started as a process: exit status and what it tells the person who ran it.</summary>
@@ -30,7 +31,7 @@ public class PlayerProcessTests
             args.AddRange(["--data", temp.Combine("data")]);
         var environment = commandLine.Contains(NoDisplay) ? new Dictionary<string, string?> { ["DISPLAY"] = null } : null;
 
-        PlayerProcess.Result result = PlayerProcess.Run(args, environment);
+        DotnetProcess.Result result = PlayerProcess.Run(args, environment);
 
         string diagnostics = $"stdout:\n{result.StandardOutput}\nstderr:\n{result.StandardError}";
         Assert.True(expectedExitCode == result.ExitCode, $"exit {result.ExitCode}, expected {expectedExitCode}\n{diagnostics}");

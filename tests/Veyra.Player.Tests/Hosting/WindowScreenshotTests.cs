@@ -1,3 +1,4 @@
+using Veyra.Tests.Shared;
 using Veyra.Engine;
 using Veyra.Engine.Raylib;
 using Rl = Raylib_cs;
@@ -17,7 +18,7 @@ public class WindowScreenshotTests
         using var temp = new TempFolder();
         string screenshot = temp.Combine("shots", "nested", "last.png");
 
-        PlayerProcess.Result result = PlayerProcess.Run([
+        DotnetProcess.Result result = PlayerProcess.Run([
             "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", screenshot,
             "--content", Directory.CreateDirectory(temp.Combine("content")).FullName, "--data", temp.Combine("data"),
         ]);
