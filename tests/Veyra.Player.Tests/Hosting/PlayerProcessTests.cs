@@ -20,6 +20,9 @@ public class PlayerProcessTests
     {
         using var temp = new TempFolder();
         string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        // The smallest game: an empty "Main.lua" under its hashed name, so a normal run reports no error.
+        string mainScript = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("Main.lua"u8)) + ".ast";
+        File.WriteAllText(Path.Combine(content, mainScript), "-- nothing to do");
         string file = temp.Combine("not-a-folder");
         File.WriteAllText(file, "");
         string Expand(string text) => text.Replace("{out}", temp.Path).Replace("{file}", file);
