@@ -14,6 +14,8 @@ public sealed class FrameworkFixture : IDisposable
         DataPath = Path.Combine(Root, "data");
         ContentPath = Directory.CreateDirectory(Path.Combine(Root, "content")).FullName;
         Runtime = EngineRuntime.Start(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath });
+        // The smallest game, so a boot runs clean; tests that need a script write their own "Main.lua".
+        WriteScript("Main.lua", "-- nothing to do");
     }
 
     public string Root { get; }
@@ -22,6 +24,10 @@ public sealed class FrameworkFixture : IDisposable
     public EngineRuntime Runtime { get; }
 
     public string LogFile => Path.Combine(DataPath, "Log", "game.log");
+
+    /// <summary>Puts a script into the package data folder under its hashed name, as the bundler does.</summary>
+    public void WriteScript(string logicalName, string text) =>
+        File.WriteAllText(Path.Combine(ContentPath, FileUtils.Md5Path(logicalName, ".ast")), text);
 
     public void Step(int frames = 1)
     {
@@ -52,6 +58,8 @@ public sealed class FrameworkFixture : IDisposable
         Log.Shutdown();
         MultiThreadManager.Reset();
         VeyraAppFacade.Reset();
+        FileUtils.Reset();
+        GameManager.ResetForNewRun();
         try
         {
             Directory.Delete(Root, true);
