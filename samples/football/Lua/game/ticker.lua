@@ -1,0 +1,16 @@
+-- Counts frames and writes a line to the log once a second of game time.
+local Ticker = { frames = 0, nextReport = 1 }
+
+function Ticker.Start()
+    VeyraFramework.Log.Instance:info("ticker started")
+end
+
+function Ticker.Update()
+    Ticker.frames = Ticker.frames + 1
+    if Time.time >= Ticker.nextReport then
+        VeyraFramework.Log.Instance:info(string.format("%d frames in %d s", Ticker.frames, Ticker.nextReport))
+        Ticker.nextReport = Ticker.nextReport + 1
+    end
+end
+
+return Ticker
