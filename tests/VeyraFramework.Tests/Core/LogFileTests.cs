@@ -62,9 +62,9 @@ public sealed class LogFileTests : IDisposable
         VeyraAppFacade.Instance.GetManager<TimerManager>("TimeManager")!.AddRepeatTask(() => passes++, 1f);
         fixture.StepSeconds(2.5f);
 
-        var error = Assert.Single(console.OfType(LogType.Error));
-        Assert.Contains("game.log", error.Text);
-        Assert.Empty(console.OfType(LogType.Exception));
+        var problems = console.Messages.Where(m => m.Type is LogType.Error or LogType.Exception).ToArray();
+        Assert.True(problems.Length == 1 && problems[0].Type == LogType.Error && problems[0].Text.Contains("game.log"),
+            string.Join("\n", problems.Select(m => $"{m.Type}: {m.Text}")));
         Assert.Equal(2, passes);
     }
 
