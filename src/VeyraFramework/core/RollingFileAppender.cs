@@ -29,6 +29,9 @@ public class RollingFileAppender : AsyncTask, ILogAppender
     private bool threadStartFlag;
     private Thread? writerThread;
     private long fileBytes;
+    private readonly char[] stamp = new char[32];
+    private int stampLength;
+    private long stampMillisecond = -1;
 
     public RollingFileAppender(string logRootPath, Encoding encoding, bool cleanFiles, int maxFileSize = 10 * 1024 * 1024)
     {
@@ -124,8 +127,8 @@ public class RollingFileAppender : AsyncTask, ILogAppender
             }
             foreach (var record in writeList)
             {
-                var stamp = DateTime.Now.ToString(TIME_FORMATER, CultureInfo.InvariantCulture);
-                streamWriter.Write(stamp);
+                var time = CurrentStamp();
+                streamWriter.Write(time);
                 streamWriter.Write('#');
                 streamWriter.Write(record.Tag);
                 streamWriter.Write('#');
@@ -136,7 +139,7 @@ public class RollingFileAppender : AsyncTask, ILogAppender
                     streamWriter.Write(record.Track);
                     streamWriter.Write('\n');
                 }
-                fileBytes += stamp.Length + record.Tag.Length + 3 + encoding.GetByteCount(record.Log)
+                fileBytes += time.Length + record.Tag.Length + 3 + encoding.GetByteCount(record.Log)
                     + (record.Track is null ? 0 : encoding.GetByteCount(record.Track) + 1);
                 if (fileBytes >= maxFileSize) HandleTriggerEvent();
             }
@@ -144,6 +147,19 @@ public class RollingFileAppender : AsyncTask, ILogAppender
             streamWriter.Flush();
             writeList.Clear();
         }
+    }
+
+    // The stamp only changes once a millisecond; a burst of records shares one formatting.
+    private ReadOnlySpan<char> CurrentStamp()
+    {
+        var now = DateTime.Now;
+        long millisecond = now.Ticks / TimeSpan.TicksPerMillisecond;
+        if (millisecond != stampMillisecond)
+        {
+            now.TryFormat(stamp, out stampLength, TIME_FORMATER, CultureInfo.InvariantCulture);
+            stampMillisecond = millisecond;
+        }
+        return stamp.AsSpan(0, stampLength);
     }
 
     /// <summary>Keeps the full file as "game.log.1" and continues in a new, empty "game.log".</summary>
