@@ -1,0 +1,139 @@
+using Veyra.Lua;
+
+namespace VeyraFramework;
+
+/// <summary>
+/// Gives a scene object behaviour written in Lua: forwards lifecycle, tick, physics and visibility events to the
+/// functions a script configured it with. Ticks come through the update manager, and only for the tick functions
+/// the script provides, so objects without an "Update" cost nothing per frame.
+/// </summary>
+public class LuaBehaviour : View, IManagedUpdate, ILuaBridgeComponent
+{
+    public string displayName = ILuaBridgeComponent.UndefinedName;
+
+    private readonly UpdateManager? updateMgr = VeyraAppFacade.Instance.GetManager<UpdateManager>(ManagerName.Update);
+    private readonly Dictionary<string, LuaFunction> luaBehaviourFuncDic = new();
+
+    // The tick functions are kept apart from the map so the dispatcher's calls skip the lookup.
+    private LuaFunction? updateFunc;
+    private LuaFunction? fixedUpdateFunc;
+    private LuaFunction? lateUpdateFunc;
+
+    public string DisplayName => displayName;
+
+    /// <summary>Stores funcArr[i] under funcNameArr[i] for every function, then takes the display name. Nothing is stored when a name is repeated or already present.</summary>
+    public void SetLuaBehaviourFunc(string[] funcNameArr, LuaFunction[] funcArr, string displayName)
+    {
+        ArgumentNullException.ThrowIfNull(funcNameArr);
+        ArgumentNullException.ThrowIfNull(funcArr);
+        if (funcNameArr.Length < funcArr.Length)
+            throw new ArgumentException($"{funcArr.Length} functions were given but only {funcNameArr.Length} names.");
+        var names = new HashSet<string>();
+        for (int i = 0; i < funcArr.Length; i++)
+        {
+            string name = funcNameArr[i] ?? throw new ArgumentException($"The name of function {i + 1} is missing.");
+            if (!names.Add(name) || luaBehaviourFuncDic.ContainsKey(name))
+                throw new ArgumentException($"The function name \"{name}\" is given twice.");
+        }
+        for (int i = 0; i < funcArr.Length; i++) luaBehaviourFuncDic.Add(funcNameArr[i], funcArr[i]);
+        updateFunc = Find("Update");
+        fixedUpdateFunc = Find("FixedUpdate");
+        lateUpdateFunc = Find("LateUpdate");
+        this.displayName = displayName;
+    }
+
+    /// <summary>Joins the dispatcher lists for the configured ticks, then calls "OnAwake".</summary>
+    public void OnAwake()
+    {
+        AddTask();
+        CallKey("OnAwake");
+    }
+
+    /// <summary>Calls one Lua function in protected mode; nothing happens when its Lua state has been closed. A Lua error is thrown to the caller.</summary>
+    public void LuaCall(LuaFunction? func, object?[]? args = null)
+    {
+        if (func is null || !func.IsAlive) return;
+        func.BeginPCall();
+        if (args is not null)
+        {
+            foreach (object? arg in args) func.Push(arg);
+        }
+        func.PCall();
+        func.EndPCall();
+    }
+
+    public void AddTask()
+    {
+        if (updateMgr is null) return;
+        if (updateFunc is not null) updateMgr.AddUpdateTask(this);
+        if (fixedUpdateFunc is not null) updateMgr.AddFixedUpdateTask(this);
+        if (lateUpdateFunc is not null) updateMgr.AddLateUpdateTask(this);
+    }
+
+    public void RemoveTask()
+    {
+        if (updateMgr is null) return;
+        if (updateFunc is not null) updateMgr.RemoveUpdateTask(this);
+        if (fixedUpdateFunc is not null) updateMgr.RemoveFixedUpdateTask(this);
+        if (lateUpdateFunc is not null) updateMgr.RemoveLateUpdateTask(this);
+    }
+
+    public void ManagerUpdate() => LuaCall(updateFunc);
+
+    public void ManagerFixedUpdate() => LuaCall(fixedUpdateFunc);
+
+    public void ManagerLateUpdate() => LuaCall(lateUpdateFunc);
+
+    // Physics, visibility and gizmo events: the engine raises them whenever they happen, apart from the dispatcher.
+    public void OnCollisionEnter(object? collision) => CallKey("OnCollisionEnter", collision);
+
+    public void OnTriggerEnter(object? other) => CallKey("OnTriggerEnter", other);
+
+    public void OnTriggerExit(object? other) => CallKey("OnTriggerExit", other);
+
+    public void OnBecameVisible() => CallKey("OnBecameVisible");
+
+    public void OnBecameInvisible() => CallKey("OnBecameInvisible");
+
+    public void OnDrawGizmos() => CallKey("OnDrawGizmos");
+
+    public void OnDrawGizmosSelected() => CallKey("OnDrawGizmosSelected");
+
+    protected override void OnEnable()
+    {
+        AddTask();
+        CallKey("OnEnable");
+    }
+
+    protected override void Start() => CallKey("Start");
+
+    protected override void OnDisable()
+    {
+        RemoveTask();
+        CallKey("OnDisable");
+    }
+
+    protected override void OnDestroy()
+    {
+        try
+        {
+            CallKey("OnDestroy");
+        }
+        finally
+        {
+            RemoveTask();
+            foreach (LuaFunction func in luaBehaviourFuncDic.Values) func.Dispose();
+            luaBehaviourFuncDic.Clear();
+            updateFunc = fixedUpdateFunc = lateUpdateFunc = null;
+        }
+    }
+
+    private LuaFunction? Find(string key) => luaBehaviourFuncDic.GetValueOrDefault(key);
+
+    private void CallKey(string key) => LuaCall(Find(key));
+
+    private void CallKey(string key, object? argument)
+    {
+        if (Find(key) is { } func) LuaCall(func, [argument]);
+    }
+}
