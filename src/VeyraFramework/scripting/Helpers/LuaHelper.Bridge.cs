@@ -1,0 +1,82 @@
+using Veyra.Engine;
+using Veyra.Lua;
+
+namespace VeyraFramework;
+
+// Adding and finding the Lua bridge components by their display names.
+public static partial class LuaHelper
+{
+    /// <summary>Attaches a behaviour, configures it with the functions and the script name, and runs its "OnAwake"; null when nothing to call or the name is taken.</summary>
+    public static LuaBehaviour? AddLuaBehaviour(GameObject go, string scriptName, string[] funcNameArr, LuaFunction[]? funcArr)
+    {
+        if (funcArr is null || funcArr.Length == 0)
+        {
+            Log.Instance.warn("[AddLuaBehaviour] callback is null");
+            return null;
+        }
+        return AttachNamed<LuaBehaviour>(go, scriptName, nameof(AddLuaBehaviour), behaviour =>
+        {
+            behaviour.SetLuaBehaviourFunc(funcNameArr, funcArr, scriptName);
+            behaviour.OnAwake();
+        });
+    }
+
+    public static LuaBehaviour? GetLuaBehaviour(GameObject go, string? scriptName) =>
+        FindNamed<LuaBehaviour>(go, scriptName, nameof(GetLuaBehaviour));
+
+    /// <summary>Attaches a drag handler; an empty main callback is warned about but allowed, since per-event callbacks can follow.</summary>
+    public static LuaDragHandler? AddLuaDragHandler(GameObject go, string scriptName, LuaFunction? func)
+    {
+        if (func is null) Log.Instance.warn("[AddLuaDragHandler] callback is null");
+        return AttachNamed<LuaDragHandler>(go, scriptName, nameof(AddLuaDragHandler), handler => handler.SetLuaDragHandlerFunc(func, scriptName));
+    }
+
+    public static LuaDragHandler? GetLuaDragHandler(GameObject go, string? scriptName) =>
+        FindNamed<LuaDragHandler>(go, scriptName, nameof(GetLuaDragHandler));
+
+    public static LuaPointerHandler? AddLuaPointerHandler(GameObject go, string scriptName, LuaFunction? func)
+    {
+        if (func is null)
+        {
+            Log.Instance.warn("[AddLuaPointerHandler] callback is null");
+            return null;
+        }
+        return AttachNamed<LuaPointerHandler>(go, scriptName, nameof(AddLuaPointerHandler), handler => handler.SetLuaPointerHandlerFunc(func, scriptName));
+    }
+
+    public static LuaPointerHandler? GetLuaPointerHandler(GameObject go, string? scriptName) =>
+        FindNamed<LuaPointerHandler>(go, scriptName, nameof(GetLuaPointerHandler));
+
+    // The new component is attached first and the first one still unnamed is configured, so a component that an
+    // earlier failed configuration left unnamed is the one that gets the name.
+    private static T? AttachNamed<T>(GameObject go, string scriptName, string operation, Action<T> configure)
+        where T : Component, ILuaBridgeComponent, new()
+    {
+        if (WithName<T>(go, scriptName) is not null)
+        {
+            Log.Instance.warn($"[{operation}] 要添加脚本名字已经存在");
+            return null;
+        }
+        go.AddComponent<T>();
+        var target = WithName<T>(go, ILuaBridgeComponent.UndefinedName)!;
+        configure(target);
+        return target;
+    }
+
+    private static T? FindNamed<T>(GameObject go, string? scriptName, string operation) where T : Component, ILuaBridgeComponent
+    {
+        if (scriptName is null)
+        {
+            Log.Instance.warn($"[{operation}] scriptName is null");
+            return null;
+        }
+        return WithName<T>(go, scriptName);
+    }
+
+    private static T? WithName<T>(GameObject go, string name) where T : Component, ILuaBridgeComponent
+    {
+        foreach (var component in go.GetComponents<T>())
+            if (component.DisplayName == name) return component;
+        return null;
+    }
+}
