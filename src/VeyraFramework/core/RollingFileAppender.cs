@@ -13,6 +13,7 @@ public class RollingFileAppender : AsyncTask, ILogAppender
 {
     public const string TIME_FORMATER = "yyyy-MM-dd hh:mm:ss,fff";
     public const string FileName = "game.log";
+    private const int WriteBufferChars = 32 * 1024;
 
     private readonly string logRootPath;
     private readonly int maxFileSize;
@@ -72,8 +73,9 @@ public class RollingFileAppender : AsyncTask, ILogAppender
 
     private void OpenNewFile()
     {
-        fileStream = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-        streamWriter = new StreamWriter(fileStream, encoding) { AutoFlush = false, NewLine = "\n" };
+        // The writer flushes once per batch; one large buffer turns a burst into few writes to the file.
+        fileStream = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        streamWriter = new StreamWriter(fileStream, encoding, WriteBufferChars) { AutoFlush = false, NewLine = "\n" };
         fileBytes = 0;
     }
 
