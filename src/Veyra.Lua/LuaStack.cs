@@ -94,6 +94,31 @@ public readonly struct LuaStack
     /// <summary>Pushes t[index] without metamethods and returns its type.</summary>
     public LuaValueType RawGet(int tableIndex, long index) => (LuaValueType)LuaNative.lua_rawgeti(Handle, tableIndex, index);
 
+    /// <summary>Pushes a copy of the value at the index.</summary>
+    public void PushCopy(int index) => LuaNative.lua_pushvalue(Handle, index);
+
+    /// <summary>Replaces the key on top of the stack with t[key], without metamethods, and returns its type.</summary>
+    public LuaValueType RawGet(int tableIndex)
+    {
+        int table = LuaNative.lua_absindex(Handle, tableIndex);
+        return (LuaValueType)LuaNative.lua_rawget(Handle, table);
+    }
+
+    /// <summary>
+    /// Gives the table at the index a held table as its metatable: how a value type's converter makes the
+    /// tables it pushes carry their type's operators. Only tables: host userdata keep their own metatables.
+    /// </summary>
+    public void SetMetatable(int index, LuaTable metatable)
+    {
+        if (LuaNative.lua_type(Handle, index) != LuaTypes.Table)
+        {
+            throw new ArgumentException("only a table can be given a metatable", nameof(index));
+        }
+        int target = LuaNative.lua_absindex(Handle, index);
+        LuaReference.PushOrNil(this, metatable);
+        LuaNative.lua_setmetatable(Handle, target);
+    }
+
     /// <summary>Makes a raw host function fail: return the result of this call from it. The wrapper raises the message in the script.</summary>
     public int Error(string message) => LuaErrorMarker.Push(Handle, message);
 }
