@@ -13,7 +13,8 @@ public class RollingFileAppender : AsyncTask, ILogAppender
 {
     public const string TIME_FORMATER = "yyyy-MM-dd hh:mm:ss,fff";
     public const string FileName = "game.log";
-    private const int WriteBufferChars = 32 * 1024;
+    // Small enough that its byte buffer stays off the large-object heap.
+    private const int WriteBufferChars = 16 * 1024;
 
     private readonly string logRootPath;
     private readonly int maxFileSize;
