@@ -95,7 +95,8 @@ public class RollingFileAppender : AsyncTask, ILogAppender
         lock (lockObj)
         {
             waitList.Add(logData);
-            Monitor.PulseAll(lockObj);
+            // The writer only waits on an empty list, so only the first record of a batch has anyone to wake.
+            if (waitList.Count == 1) Monitor.PulseAll(lockObj);
         }
         if (!threadStartFlag) StartFlushThread();
     }
