@@ -201,7 +201,9 @@ public sealed class LogTests : IDisposable
         foreach (var writer in writers) writer.Start();
         foreach (var writer in writers) writer.Join();
 
-        var records = RecordedLines().Select(l => l["INFO#".Length..].Split(' ').Select(int.Parse).ToArray()).ToArray();
+        // The running writer must get every record to the file on its own, with no closing to push the rest.
+        var lines = LogFileReader.WaitFor(fixture.LogFile, lines => lines.Length >= threads * perThread);
+        var records = LogFileReader.WithoutStamps(lines).Select(l => l["INFO#".Length..].Split(' ').Select(int.Parse).ToArray()).ToArray();
         Assert.Equal(threads * perThread, records.Length);
         for (int t = 0; t < threads; t++)
             Assert.Equal(Enumerable.Range(0, perThread), records.Where(r => r[0] == t).Select(r => r[1]));
