@@ -22,6 +22,8 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Destruction = new DestructionQueue(Clock);
         Scenes = new SceneRegistry(options.FirstSceneName);
+        MainThread = new MainThreadQueue();
+        Bundles = new AssetBundleRegistry();
         Directory.CreateDirectory(options.DataPath);
         Application.Configure(options.DataPath, options.ContentPath);
         Settings = new SettingsStore(Application.persistentDataPath);
@@ -41,6 +43,8 @@ public sealed class EngineRuntime : IDisposable
     internal DestructionQueue Destruction { get; }
     internal SceneRegistry Scenes { get; }
     internal SettingsStore Settings { get; }
+    internal MainThreadQueue MainThread { get; }
+    internal AssetBundleRegistry Bundles { get; }
 
     public static EngineRuntime Start(EngineOptions options)
     {
@@ -67,6 +71,7 @@ public sealed class EngineRuntime : IDisposable
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "The frame time must be a finite, non-negative number.");
 
         Clock.BeginFrame(unscaledDeltaTime);
+        MainThread.Drain();
         Ticker.RunPendingStarts();
         RunFixedSteps();
         Ticker.RunPendingStarts();
@@ -122,6 +127,7 @@ public sealed class EngineRuntime : IDisposable
             foreach (var root in scene.Roots.ToArray())
                 Destruction.DestroyNow(root);
             Tweens.KillAll();
+            Bundles.UnloadAll();
             try
             {
                 Settings.Save();
