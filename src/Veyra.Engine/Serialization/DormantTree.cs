@@ -39,7 +39,13 @@ internal sealed class DormantTree
     /// <summary>Gives each root its own active flag back, then runs the creation and enable steps of every component in creation order.</summary>
     public void Wake()
     {
-        foreach (var (root, active) in m_roots) root.SetActiveSilently(active);
+        RestoreActiveFlags();
         foreach (var component in m_components) Lifecycle.ComponentAdded(component);
+    }
+
+    /// <summary>Gives each root its own active flag back and leaves every component dormant, as templates stay.</summary>
+    public void RestoreActiveFlags()
+    {
+        foreach (var (root, active) in m_roots) root.SetActiveSilently(active);
     }
 }

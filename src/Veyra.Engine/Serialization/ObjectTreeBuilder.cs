@@ -18,16 +18,34 @@ internal sealed class ObjectTreeBuilder
     public static GameObject[] Build(IReadOnlyList<TreeNodeData> roots, IAssetResolver? assets, Transform? parent)
     {
         var builder = new ObjectTreeBuilder();
+        var built = builder.CreateAll(roots, assets, parent);
+        builder.m_tree.Wake();
+        return built;
+    }
+
+    /// <summary>
+    /// Builds one tree as a template (a prefab asset): every field set, no lifecycle step run, so that nothing of
+    /// it ticks; instances made from it with Instantiate run their own steps.
+    /// </summary>
+    public static GameObject BuildTemplate(TreeNodeData root, IAssetResolver? assets)
+    {
+        var builder = new ObjectTreeBuilder();
+        var built = builder.CreateAll(new[] { root }, assets, null)[0];
+        builder.m_tree.RestoreActiveFlags();
+        return built;
+    }
+
+    private GameObject[] CreateAll(IReadOnlyList<TreeNodeData> roots, IAssetResolver? assets, Transform? parent)
+    {
         var built = new GameObject[roots.Count];
         for (int i = 0; i < roots.Count; i++)
         {
-            built[i] = builder.Create(roots[i], null, string.Empty);
+            built[i] = Create(roots[i], null, string.Empty);
             built[i].transform.SetParent(parent, false);
         }
-        var reader = new StoredValueReader(builder.m_objects, assets);
-        foreach (var (target, fields, where) in builder.m_fields) reader.ReadFields(target, fields, where);
+        var reader = new StoredValueReader(m_objects, assets);
+        foreach (var (target, fields, where) in m_fields) reader.ReadFields(target, fields, where);
         reader.ReportUnresolvedAssets();
-        builder.m_tree.Wake();
         return built;
     }
 
