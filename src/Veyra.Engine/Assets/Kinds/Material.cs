@@ -1,0 +1,107 @@
+namespace Veyra.Engine;
+
+/// <summary>
+/// A shader and the values of its properties by name: floats, integers, colours, vectors and textures. Reading a
+/// property that was never set gives the type's default (zero, clear, null).
+/// </summary>
+public sealed class Material : EngineObject
+{
+    public const string MainTextureProperty = "_MainTex";
+    public const string ColorProperty = "_Color";
+
+    private readonly Dictionary<string, float> m_floats;
+    private readonly Dictionary<string, int> m_ints;
+    private readonly Dictionary<string, Color> m_colors;
+    private readonly Dictionary<string, Vector4> m_vectors;
+    private readonly Dictionary<string, Texture2D?> m_textures;
+    private Shader? m_shader;
+    private string m_shaderName;
+
+    /// <summary>A material for the shader named <paramref name="shaderName"/> (which the backend looks up when it draws).</summary>
+    public Material(string shaderName)
+    {
+        ArgumentNullException.ThrowIfNull(shaderName);
+        m_shaderName = shaderName;
+        m_floats = new(StringComparer.Ordinal);
+        m_ints = new(StringComparer.Ordinal);
+        m_colors = new(StringComparer.Ordinal);
+        m_vectors = new(StringComparer.Ordinal);
+        m_textures = new(StringComparer.Ordinal);
+    }
+
+    public Material(Shader shader) : this(shader?.name ?? throw new ArgumentNullException(nameof(shader))) => m_shader = shader;
+
+    /// <summary>A copy of <paramref name="source"/>: same shader and property values, changed independently from then on.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        name = source.name;
+        m_shader = source.m_shader;
+        m_shaderName = source.m_shaderName;
+        m_floats = new(source.m_floats, StringComparer.Ordinal);
+        m_ints = new(source.m_ints, StringComparer.Ordinal);
+        m_colors = new(source.m_colors, StringComparer.Ordinal);
+        m_vectors = new(source.m_vectors, StringComparer.Ordinal);
+        m_textures = new(source.m_textures, StringComparer.Ordinal);
+    }
+
+    /// <summary>The shader object when one was given; null when the material names its shader only.</summary>
+    public Shader? shader
+    {
+        get => m_shader;
+        set
+        {
+            m_shader = value;
+            if (value is not null) m_shaderName = value.name;
+        }
+    }
+
+    public string shaderName
+    {
+        get => m_shaderName;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            m_shaderName = value;
+            if (m_shader is not null && m_shader.name != value) m_shader = null;
+        }
+    }
+
+    public Color color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    public Texture2D? mainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    public bool HasProperty(string name) =>
+        m_floats.ContainsKey(name) || m_ints.ContainsKey(name) || m_colors.ContainsKey(name) || m_vectors.ContainsKey(name) || m_textures.ContainsKey(name);
+
+    public void SetFloat(string name, float value) => m_floats[name] = value;
+
+    public float GetFloat(string name) => m_floats.GetValueOrDefault(name);
+
+    public void SetInt(string name, int value) => m_ints[name] = value;
+
+    public int GetInt(string name) => m_ints.GetValueOrDefault(name);
+
+    public void SetColor(string name, Color value) => m_colors[name] = value;
+
+    public Color GetColor(string name) => m_colors.GetValueOrDefault(name);
+
+    public void SetVector(string name, Vector4 value) => m_vectors[name] = value;
+
+    public Vector4 GetVector(string name) => m_vectors.GetValueOrDefault(name);
+
+    public void SetTexture(string name, Texture2D? value) => m_textures[name] = value;
+
+    public Texture2D? GetTexture(string name) => m_textures.GetValueOrDefault(name);
+
+    /// <summary>The names of the texture properties set, for the backend to bind.</summary>
+    public string[] GetTexturePropertyNames() => m_textures.Keys.ToArray();
+}

@@ -1,0 +1,4 @@
+namespace Veyra.Engine;
+
+/// <summary>One pass of a shader: GLSL vertex and fragment sources (either may be empty for the backend's default).</summary>
+public sealed record ShaderPass(string name, string vertexSource, string fragmentSource);

@@ -1,0 +1,39 @@
+using System.Text;
+using System.Text.Json;
+using Veyra.Engine.Content;
+
+namespace Veyra.Engine;
+
+/// <summary>
+/// A shader, stored as <c>{"name": "UI/Blur", "passes": [{"name": "...", "vertex": "GLSL", "fragment": "GLSL"}]}</c>;
+/// a pass may leave out its name or either source.
+/// </summary>
+internal sealed class ShaderEntryLoader : EntryLoader
+{
+    public static readonly ShaderEntryLoader Instance = new();
+
+    public override object Decode(BundleEntry entry, byte[] data)
+    {
+        string what = $"The shader '{entry.Path}'";
+        var root = TreeJson.Parse(Encoding.UTF8.GetString(data), what);
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{what}: $ must be an object.");
+        string name = JsonFields.String(root, "name", "$", what);
+        if (name.Length == 0) throw new FormatException($"{what}: $.name must not be empty.");
+        if (!root.TryGetProperty("passes", out var passes) || passes.ValueKind != JsonValueKind.Array)
+            throw new FormatException($"{what}: $.passes must be an array.");
+        var list = new List<ShaderPass>();
+        int i = 0;
+        foreach (var pass in passes.EnumerateArray())
+        {
+            string path = $"$.passes[{i++}]";
+            if (pass.ValueKind != JsonValueKind.Object) throw new FormatException($"{what}: {path} must be an object.");
+            list.Add(new ShaderPass(
+                JsonFields.String(pass, "name", path, what, string.Empty),
+                JsonFields.String(pass, "vertex", path, what, string.Empty),
+                JsonFields.String(pass, "fragment", path, what, string.Empty)));
+        }
+        return new Shader(name, list);
+    }
+
+    public override EngineObject[] Create(BundleEntry entry, object decoded, IAssetResolver resolver) => new[] { (EngineObject)decoded };
+}
