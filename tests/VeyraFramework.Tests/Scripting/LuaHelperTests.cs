@@ -1,0 +1,167 @@
+using Veyra.Engine;
+using Veyra.Lua;
+using VeyraFramework.Tests.Scripting.Support;
+
+namespace VeyraFramework.Tests.Scripting;
+
+public sealed class LuaHelperTests : IDisposable
+{
+    private readonly LuaScene scene = new();
+
+    public void Dispose()
+    {
+        LuaHelper.autoTextLocationAction = null;
+        scene.Dispose();
+    }
+
+    private static string PathOf(GameObject go) =>
+        go.transform.parent is null ? go.name : PathOf(go.transform.parent.gameObject) + "/" + go.name;
+
+    // Team / Keeper / Gloves / Ball, Team / Bench (inactive) / Sub, Team / Striker / Team, Team / Striker / Ball
+    private GameObject BuildTeam()
+    {
+        var team = scene.NewObject("Team");
+        var keeper = scene.NewObject("Keeper", team.transform);
+        scene.NewObject("Ball", scene.NewObject("Gloves", keeper.transform).transform);
+        var bench = scene.NewObject("Bench", team.transform);
+        scene.NewObject("Sub", bench.transform);
+        bench.SetActive(false);
+        var striker = scene.NewObject("Striker", team.transform);
+        scene.NewObject("Team", striker.transform);
+        scene.NewObject("Ball", striker.transform);
+        scene.Lua.Globals["team"] = team;
+        return team;
+    }
+
+    [Theory]
+    [InlineData("Team", "Team")]
+    [InlineData("Ball", "Team/Keeper/Gloves/Ball")]
+    [InlineData("Striker", "Team/Striker")]
+    [InlineData("Sub", null)]
+    [InlineData("Nobody", null)]
+    public void GetChildByName_finds_the_object_itself_else_the_first_active_descendant_depth_first(string name, string? expectedPath)
+    {
+        BuildTeam();
+
+        var found = scene.Eval($"return VeyraFramework.LuaHelper.GetChildByName(team, '{name}')") as GameObject;
+
+        Assert.Equal(expectedPath, found is null ? null : PathOf(found));
+    }
+
+    [Theory]
+    [InlineData("GetChildren")]
+    [InlineData("GetChildrenAsArray")]
+    public void Children_come_in_hierarchy_order_inactive_ones_included(string operation)
+    {
+        BuildTeam();
+
+        using var children = (LuaTable)scene.Eval($"return VeyraFramework.LuaHelper.{operation}(team)")!;
+
+        Assert.Equal(["Keeper", "Bench", "Striker"], Enumerable.Range(1, children.Length).Select(i => ((GameObject)children[i]!).name));
+    }
+
+    [Fact]
+    public void SetActive_runs_enable_and_disable_steps_only_when_the_flag_changes()
+    {
+        scene.NewObject("go");
+        scene.Run("attach(go, 'P', {'OnEnable', 'OnDisable'})");
+
+        scene.Run("""
+            local H = VeyraFramework.LuaHelper
+            H.SetActive(go, true) H.SetActive(go, false) H.SetActive(go, false) H.SetActive(go, true)
+            """);
+
+        Assert.Equal(["P.OnDisable", "P.OnEnable"], scene.Calls);
+    }
+
+    [Theory]
+    [InlineData("nil", true)]
+    [InlineData("'text'", false)]
+    [InlineData("live", false)]
+    [InlineData("doomed", false)]
+    [InlineData("destroyed", true)]
+    public void ObjectIsNull_is_true_for_nil_and_destroyed_engine_objects(string value, bool expected)
+    {
+        scene.NewObject("live");
+        var destroyed = scene.NewObject("destroyed");
+        EngineObject.Destroy(destroyed);
+        scene.Step();
+        // Destroy is applied at the end of the frame: until then the object is alive.
+        EngineObject.Destroy(scene.NewObject("doomed"));
+
+        Assert.Equal(expected, scene.Eval($"return VeyraFramework.LuaHelper.ObjectIsNull({value})"));
+    }
+
+    [Theory]
+    [InlineData("VeyraFramework.LuaHelper", typeof(LuaHelper))]
+    [InlineData("VeyraFramework.LuaBehaviour", typeof(LuaBehaviour))]
+    [InlineData("System.String", null)]
+    [InlineData("VeyraFramework.Nothing", null)]
+    public void GetType_finds_types_of_the_framework_only(string classname, Type? expected)
+    {
+        Assert.Equal(expected, scene.Eval($"return VeyraFramework.LuaHelper.GetType('{classname}')"));
+    }
+
+    [Theory]
+    [InlineData("GetResManager", "ResourceManager")]
+    [InlineData("GetGameManager", "GameManager")]
+    [InlineData("GetNativeManager", "NativeManager")]
+    public void Managers_are_the_registered_ones(string operation, string managerName)
+    {
+        var expected = VeyraAppFacade.Instance.GetManager<Component>(managerName);
+
+        Assert.NotNull(expected);
+        Assert.Same(expected, scene.Eval($"return VeyraFramework.LuaHelper.{operation}()"));
+    }
+
+    [Fact]
+    public void Host_data_reaches_the_callback_as_bytes_or_text_and_a_missing_callback_is_skipped()
+    {
+        scene.Lua.Globals["bytes"] = new byte[] { 7, 0, 255 };
+
+        scene.Run("""
+            local H = VeyraFramework.LuaHelper
+            H.OnCallLuaFunc(bytes, function(s) note(#s .. ':' .. s:byte(2) .. ':' .. s:byte(3)) end)
+            H.OnJsonCallFunc('{"goal":1}', function(s) note(s) end)
+            H.OnCallLuaFunc(bytes, nil)
+            H.OnJsonCallFunc('{}', nil)
+            """);
+
+        Assert.Equal(["3:0:255", "{\"goal\":1}"], scene.Calls);
+    }
+
+    [Fact]
+    public void Instantiate_clones_under_the_given_parent()
+    {
+        var team = BuildTeam();
+        var bench = scene.NewObject("bench");
+        scene.Lua.Globals["parent"] = bench.transform;
+
+        var clone = (GameObject)scene.Eval("return VeyraFramework.LuaHelper.Instantiate(team, parent)")!;
+        var rootClone = (GameObject)scene.Eval("return VeyraFramework.LuaHelper.Instantiate(team)")!;
+
+        Assert.NotSame(team, clone);
+        Assert.Same(bench.transform, clone.transform.parent);
+        Assert.Null(rootClone.transform.parent);
+        Assert.Equal(3, clone.transform.childCount);
+    }
+
+    [Fact]
+    public void The_text_localisation_callback_is_kept_and_readable_by_the_scripts()
+    {
+        scene.Run("localise = function(label, key) end VeyraFramework.LuaHelper.SetAutoLocationTextAction(localise)");
+
+        Assert.Equal(true, scene.Eval("return VeyraFramework.LuaHelper.autoTextLocationAction == localise"));
+        Assert.NotNull(LuaHelper.autoTextLocationAction);
+    }
+
+    [Theory]
+    [InlineData("VeyraFramework.LuaHelper.StringRelaceAll('1-0-2', '-', ' : ')", "1 : 0 : 2")]
+    [InlineData("VeyraFramework.LuaHelper.StringRelaceAll('aaa', 'aa', 'b')", "ba")]
+    [InlineData("VeyraFramework.LuaHelper.GetClientVersion()", "1.3.0.1")]
+    [InlineData("VeyraFramework.VeyraUtil.GetPlatformFlag()", "Android")]
+    public void Text_operations(string expression, string expected)
+    {
+        Assert.Equal(expected, scene.Eval("return " + expression));
+    }
+}
