@@ -1,5 +1,7 @@
 using Veyra.Engine;
+using Veyra.Engine.Tweening;
 using Veyra.Lua;
+using VeyraFramework.Tests.Core.Support;
 using VeyraFramework.Tests.Scripting.Support;
 
 namespace VeyraFramework.Tests.Scripting;
@@ -163,5 +165,72 @@ public sealed class LuaHelperTests : IDisposable
     public void Text_operations(string expression, string expected)
     {
         Assert.Equal(expected, scene.Eval("return " + expression));
+    }
+
+    [Theory]
+    [InlineData("NumJumpTextDoTween")]
+    [InlineData("NumJumpTextDoTweenReturn")]
+    public void A_number_tween_without_update_function_is_a_console_error_and_no_tween(string operation)
+    {
+        using var console = new ConsoleRecorder();
+        int tweens = Tweens.ActiveCount;
+
+        Assert.Null(scene.Eval($"return VeyraFramework.LuaHelper.{operation}(nil, 0, 100, 1)"));
+
+        Assert.Equal(tweens, Tweens.ActiveCount);
+        Assert.Contains(console.OfType(LogType.Error), m => m.Text == "更新函数为空");
+    }
+
+    [Theory]
+    // arguments after the duration (ease 1 is linear, 5 quadratic in; none means linear) | value near half time
+    [InlineData("", 50f)]
+    [InlineData(", nil, 1", 50f)]
+    [InlineData(", nil, 5", 25f)]
+    public void A_number_tween_hands_each_value_to_the_script_and_ends_at_the_new_value(string tail, float atHalfTime)
+    {
+        scene.Run($$"""
+            values = {}
+            tween = VeyraFramework.LuaHelper.NumJumpTextDoTweenReturn(function(v) values[#values + 1] = v end, 0, 100, 1{{tail}})
+            """);
+        scene.Fixture.StepSeconds(0.5f);
+        float half = Convert.ToSingle(scene.Eval("return values[#values]"));
+        scene.Fixture.StepSeconds(0.6f);
+
+        Assert.InRange(half, atHalfTime - 4, atHalfTime + 4);
+        Assert.Equal(100.0, scene.Eval("return values[#values]"));
+        Assert.Equal(true, scene.Eval("for i = 2, #values do if values[i] < values[i - 1] then return false end end return true"));
+        Assert.IsAssignableFrom<Tween>(scene.Lua.Globals["tween"]);
+    }
+
+    [Fact]
+    public void A_number_tween_calls_its_end_function_once_after_the_last_value()
+    {
+        scene.Run("VeyraFramework.LuaHelper.NumJumpTextDoTween(function(v) note(v == 7 and 'last' or 'value') end, 3, 7, 0.1, noter('end'))");
+
+        scene.Fixture.StepSeconds(0.3f);
+
+        Assert.Equal(["last", "end"], scene.Calls.Where(c => c != "value"));
+    }
+
+    [Theory]
+    [InlineData("SetAutoRotationLandscape", true)]
+    [InlineData("SetAutoRotationPortrait", false)]
+    public void Auto_rotation_follows_the_device_in_two_orientations(string operation, bool landscape)
+    {
+        try
+        {
+            scene.Run($"VeyraFramework.LuaHelper.{operation}()");
+
+            Assert.Equal(ScreenOrientation.AutoRotation, Screen.orientation);
+            Assert.Equal(
+                [landscape, landscape, !landscape, !landscape],
+                [Screen.autorotateToLandscapeLeft, Screen.autorotateToLandscapeRight, Screen.autorotateToPortrait, Screen.autorotateToPortraitUpsideDown]);
+        }
+        finally
+        {
+            Screen.orientation = ScreenOrientation.LandscapeLeft;
+            Screen.autorotateToLandscapeLeft = Screen.autorotateToLandscapeRight = true;
+            Screen.autorotateToPortrait = Screen.autorotateToPortraitUpsideDown = true;
+        }
     }
 }

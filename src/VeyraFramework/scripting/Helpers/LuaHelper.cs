@@ -56,6 +56,22 @@ public static partial class LuaHelper
         autoTextLocationAction = action;
     }
 
+    /// <summary>The screen follows the device, in the two landscape orientations only.</summary>
+    public static void SetAutoRotationLandscape() => SetAutoRotation(landscape: true);
+
+    /// <summary>The screen follows the device, in the two portrait orientations only.</summary>
+    public static void SetAutoRotationPortrait() => SetAutoRotation(landscape: false);
+
+    private static void SetAutoRotation(bool landscape)
+    {
+        // The allowed orientations first, so that the device never turns to one that is about to be ruled out.
+        Screen.autorotateToLandscapeLeft = landscape;
+        Screen.autorotateToLandscapeRight = landscape;
+        Screen.autorotateToPortrait = !landscape;
+        Screen.autorotateToPortraitUpsideDown = !landscape;
+        Screen.orientation = ScreenOrientation.AutoRotation;
+    }
+
     public static string StringRelaceAll(string origin, string replace, string target) => origin.Replace(replace, target);
 
     public static string GetClientVersion() => Version.CLIENT_VERSION;

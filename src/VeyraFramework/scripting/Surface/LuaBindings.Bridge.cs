@@ -82,6 +82,20 @@ public static partial class LuaBindings
             .StaticMethod("GetChildByName", (GameObject go, string name) => LuaHelper.GetChildByName(go, name))
             .StaticMethod("StringRelaceAll", (string origin, string replace, string target) => LuaHelper.StringRelaceAll(origin, replace, target))
             .StaticMethod("GetClientVersion", () => LuaHelper.GetClientVersion())
+            .StaticMethod("SetAutoRotationLandscape", () => LuaHelper.SetAutoRotationLandscape())
+            .StaticMethod("SetAutoRotationPortrait", () => LuaHelper.SetAutoRotationPortrait())
+            .StaticMethod("NumJumpTextDoTween", (LuaFunction? updateFun, float oldValue, float newValue, float dur) =>
+                LuaHelper.NumJumpTextDoTween(updateFun, oldValue, newValue, dur))
+            .StaticMethod("NumJumpTextDoTween", (LuaFunction? updateFun, float oldValue, float newValue, float dur, LuaFunction? endCallfun) =>
+                LuaHelper.NumJumpTextDoTween(updateFun, oldValue, newValue, dur, endCallfun))
+            .StaticMethod("NumJumpTextDoTween", (LuaFunction? updateFun, float oldValue, float newValue, float dur, LuaFunction? endCallfun, int easeType) =>
+                LuaHelper.NumJumpTextDoTween(updateFun, oldValue, newValue, dur, endCallfun, easeType))
+            .StaticMethod("NumJumpTextDoTweenReturn", (LuaFunction? updateFun, float oldValue, float newValue, float dur) =>
+                LuaHelper.NumJumpTextDoTweenReturn(updateFun, oldValue, newValue, dur))
+            .StaticMethod("NumJumpTextDoTweenReturn", (LuaFunction? updateFun, float oldValue, float newValue, float dur, LuaFunction? endCallfun) =>
+                LuaHelper.NumJumpTextDoTweenReturn(updateFun, oldValue, newValue, dur, endCallfun))
+            .StaticMethod("NumJumpTextDoTweenReturn", (LuaFunction? updateFun, float oldValue, float newValue, float dur, LuaFunction? endCallfun, int easeType) =>
+                LuaHelper.NumJumpTextDoTweenReturn(updateFun, oldValue, newValue, dur, endCallfun, easeType))
             .StaticProperty("autoTextLocationAction", () => LuaHelper.autoTextLocationAction, v => LuaHelper.autoTextLocationAction = v));
 
     private static void RegisterVeyraUtil(LuaTypeRegistry types) =>
