@@ -25,7 +25,7 @@ public static partial class LuaHelper
 
     public static EngineObject Instantiate(EngineObject original) => EngineObject.Instantiate(original);
 
-    public static EngineObject Instantiate(EngineObject original, Transform parent) => EngineObject.Instantiate(original, parent);
+    public static EngineObject Instantiate(EngineObject original, Transform? parent) => EngineObject.Instantiate(original, parent);
 
     /// <summary>True for null and for engine objects that have been destroyed.</summary>
     public static bool ObjectIsNull(object? o) => EngineObject.IsNull(o);

@@ -76,7 +76,7 @@ public static partial class LuaBindings
             .StaticMethod("GetChildrenAsArray", (GameObject go) => LuaHelper.GetChildrenAsArray(go))
             .StaticMethod("ObjectIsNull", (object? o) => LuaHelper.ObjectIsNull(o))
             .StaticMethod("Instantiate", (EngineObject original) => LuaHelper.Instantiate(original))
-            .StaticMethod("Instantiate", (EngineObject original, Transform parent) => LuaHelper.Instantiate(original, parent))
+            .StaticMethod("Instantiate", (EngineObject original, Transform? parent) => LuaHelper.Instantiate(original, parent))
             .StaticMethod("SetAutoLocationTextAction", (LuaFunction? action) => LuaHelper.SetAutoLocationTextAction(action))
             .StaticMethod("SetActive", (GameObject go, bool ret) => LuaHelper.SetActive(go, ret))
             .StaticMethod("GetChildByName", (GameObject go, string name) => LuaHelper.GetChildByName(go, name))
