@@ -1,13 +1,29 @@
+using Veyra.Engine;
 using Veyra.Lua;
 
 namespace VeyraFramework;
 
-/// <summary>Registers every host type the scripts can reach, each with its explicit member list.</summary>
+/// <summary>
+/// Registers every host type the scripts can reach, each with its explicit member list (docs/lua-api.md lists
+/// them). Engine bases come first so that later registrations can name them as their base.
+/// </summary>
 public static partial class LuaBindings
 {
     public static void RegisterAll(LuaState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        // A destroyed engine object is still userdata in Lua; IsNull(obj) asks the engine.
+        LuaTypeRegistry.IsDestroyed = EngineObject.IsNull;
+        ValueTypeConversions.Register();
+        ScriptText.Register();
+
+        var types = state.Types;
+        ValueTypeBindings.Register(types);
+        EngineConstants.Register(SurfaceState.Create(state));
+        SceneObjectBindings.Register(types);
+        TransformBindings.Register(types);
+        PlatformBindings.Register(types);
+
         RegisterBridge(state);
     }
 
