@@ -24,6 +24,11 @@ public static partial class LuaBindings
         TransformBindings.Register(types);
         PlatformBindings.Register(types);
 
+        LogBindings.Register(types);
+        FileBindings.Register(types);
+        ManagerBindings.Register(types);
+        NativeBindings.Register(types);
+
         RegisterBridge(state);
     }
 
