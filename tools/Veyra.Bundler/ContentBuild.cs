@@ -1,0 +1,45 @@
+using Veyra.Engine.Content;
+
+namespace Veyra.Bundler;
+
+/// <summary>
+/// "build SOURCE OUT": every bundle of bundles.json, the manifest, the Lua scripts and the built-in resources.
+/// Everything is checked before the first file is written, so bad input leaves the output folder as it was.
+/// </summary>
+public static class ContentBuild
+{
+    public static BuildSummary Run(string sourceRoot, string outputFolder, Action<string> progress)
+    {
+        var specs = BundleManifestReader.Read(sourceRoot);
+        var contents = AssetCollector.Collect(sourceRoot, specs).Select(a => SourceContent.Read(sourceRoot, a)).ToList();
+        var linker = new ReferenceLinker(contents);
+        var outside = contents.ToDictionary(static c => c.Asset.Path, linker.Link, StringComparer.Ordinal);
+        var graph = new DependencyGraph(specs, contents.SelectMany(c => outside[c.Asset.Path].Select(r =>
+            (c.Asset.Bundle, r.BundleName, $"{c.Asset.Path} refers to {r.AssetPath}"))));
+
+        Directory.CreateDirectory(outputFolder);
+        var built = new Dictionary<string, (string FileName, long Size, List<string> Assets)>(StringComparer.Ordinal);
+        for (int i = 0; i < specs.Count; i++)
+        {
+            var spec = specs[i];
+            var own = contents.Where(c => c.Asset.Bundle == spec.Name).OrderBy(static c => c.Asset.Path, StringComparer.Ordinal).ToList();
+            progress($"[bundle {i + 1}/{specs.Count}] {spec.Name} ({own.Count} assets)");
+            var items = own.Select(c => new BundleItem(c.Asset.Path, c.Asset.Kind, c.Data, outside[c.Asset.Path], c.Sprites));
+            var (fileName, size) = BundleWriter.Write(outputFolder, spec.Name, graph.Direct(spec.Name), items);
+            var names = own.SelectMany(static c => c.Sprites.Select(s => BundleFormat.SubAssetPath(c.Asset.Path, s.Name)).Prepend(c.Asset.Path)).ToList();
+            built[spec.Name] = (fileName, size, names);
+        }
+        ManifestWriter.Write(outputFolder, specs.Select(s => new BuiltBundle(
+            s.Name,
+            built[s.Name].FileName,
+            built[s.Name].Size,
+            graph.Transitive(s.Name).Sum(d => built[d].Size),
+            built[s.Name].Assets,
+            graph.Direct(s.Name))));
+        progress($"[manifest] {ManifestWriter.LogicalName} -> {ManifestWriter.FileName}");
+
+        int scripts = LuaScriptCopier.Copy(sourceRoot, outputFolder, progress);
+        int resources = ResourcesCopier.Copy(sourceRoot, outputFolder);
+        return new BuildSummary(specs.Count, contents.Count, scripts, resources);
+    }
+}

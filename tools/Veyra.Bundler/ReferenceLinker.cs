@@ -1,0 +1,54 @@
+using Veyra.Engine.Content;
+
+namespace Veyra.Bundler;
+
+/// <summary>
+/// Finds the asset each reference names (an entry, or a sprite of a sheet as "sheet path/sprite name"), checks
+/// that the kind written beside it is one that asset loads as, and records references into other bundles: they
+/// become bundle dependencies.
+/// </summary>
+public sealed class ReferenceLinker
+{
+    private static readonly HashSet<string> s_kindNames = Enum.GetValues<AssetKind>()
+        .SelectMany(AssetKinds.TypesOf).Select(static t => t.Name).ToHashSet(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, SourceContent> m_byPath;
+
+    public ReferenceLinker(IEnumerable<SourceContent> contents) =>
+        m_byPath = contents.ToDictionary(static c => c.Asset.Path, StringComparer.Ordinal);
+
+    /// <summary>The references of <paramref name="content"/> that point into other bundles, sorted and without repeats.</summary>
+    public List<BundleReference> Link(SourceContent content)
+    {
+        var outside = new SortedSet<(string Bundle, string Path)>();
+        foreach (var reference in content.References)
+        {
+            var (target, path) = Find(reference, content);
+            if (target.Asset.Bundle != content.Asset.Bundle) outside.Add((target.Asset.Bundle, path));
+        }
+        return outside.Select(static o => new BundleReference(o.Bundle, o.Path)).ToList();
+    }
+
+    private (SourceContent Target, string Path) Find(AssetReference reference, SourceContent from)
+    {
+        string at = $"{from.Asset.Path}: {reference.JsonPath}";
+        if (reference.Kind is { } kind && !s_kindNames.Contains(kind))
+            throw new BundlerException($"{at} refers to \"{reference.Key}\" with unknown asset kind \"{kind}\".");
+        var path = BundleFormat.PathOfKey(reference.Key);
+        if (m_byPath.TryGetValue(path, out var target))
+        {
+            var types = AssetKinds.TypesOf(target.Asset.Kind);
+            if (reference.Kind is { } k && types.All(t => t.Name != k))
+                throw new BundlerException($"{at} refers to \"{reference.Key}\" as a {k}, but it loads as {string.Join(" or ", types.Select(static t => t.Name))}.");
+            return (target, path);
+        }
+        int cut = path.LastIndexOf(BundleFormat.SubAssetSeparator);
+        if (cut > 0 && m_byPath.TryGetValue(path[..cut], out var sheet) && sheet.Sprites.Any(s => s.Name == path[(cut + 1)..]))
+        {
+            if (reference.Kind is { } k && k != nameof(Veyra.Engine.Sprite))
+                throw new BundlerException($"{at} refers to the sprite \"{reference.Key}\" as a {k}.");
+            return (sheet, path);
+        }
+        throw new BundlerException($"{at} refers to \"{reference.Key}\", which no bundle holds.");
+    }
+}
