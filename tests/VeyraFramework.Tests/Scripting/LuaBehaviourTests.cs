@@ -101,8 +101,8 @@ public sealed class LuaBehaviourTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{'Update', 'Update'}, {function() end, function() end}", "\"Update\" is given twice")]
-    [InlineData("{'OnAwake'}, {function() end}", "\"OnAwake\" is given twice")]
+    [InlineData("{'Update', 'Update'}, {noter('first'), noter('second')}", "\"Update\" is given twice")]
+    [InlineData("{'OnAwake'}, {function() end}", "\"OnAwake\" is already configured")]
     [InlineData("{'Start'}, {function() end, function() end}", "2 functions were given but only 1 names")]
     public void A_configuration_with_clashing_or_missing_names_fails_in_the_script(string arguments, string message)
     {
@@ -112,6 +112,9 @@ public sealed class LuaBehaviourTests : IDisposable
         var error = Assert.Throws<LuaScriptException>(() => scene.Run($"b:SetLuaBehaviourFunc({arguments}, 'Q')"));
 
         Assert.Contains(message, error.LuaMessage);
+        // Nothing of a failed configuration is kept.
+        scene.Run("b:ManagerUpdate()");
+        Assert.Equal(["P.OnAwake"], scene.Calls);
         Assert.Equal("P", scene.Eval("return b.DisplayName"));
     }
 

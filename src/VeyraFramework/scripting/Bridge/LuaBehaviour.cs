@@ -32,8 +32,8 @@ public class LuaBehaviour : View, IManagedUpdate, ILuaBridgeComponent
         for (int i = 0; i < funcArr.Length; i++)
         {
             string name = funcNameArr[i] ?? throw new ArgumentException($"The name of function {i + 1} is missing.");
-            if (!names.Add(name) || luaBehaviourFuncDic.ContainsKey(name))
-                throw new ArgumentException($"The function name \"{name}\" is given twice.");
+            if (!names.Add(name)) throw new ArgumentException($"The function name \"{name}\" is given twice.");
+            if (luaBehaviourFuncDic.ContainsKey(name)) throw new ArgumentException($"The function \"{name}\" is already configured.");
         }
         for (int i = 0; i < funcArr.Length; i++) luaBehaviourFuncDic.Add(funcNameArr[i], funcArr[i]);
         updateFunc = Find("Update");
