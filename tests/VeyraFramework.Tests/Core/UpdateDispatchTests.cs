@@ -48,6 +48,16 @@ public sealed class UpdateDispatchTests : IDisposable
     }
 
     [Fact]
+    public void A_script_registered_before_a_new_manager_first_ticks_is_called()
+    {
+        var fresh = new GameObject("Fresh").AddComponent<UpdateManager>();
+
+        fresh.AddUpdateTask(Probe("early"));
+
+        Assert.Equal(["early"], Tick());
+    }
+
+    [Fact]
     public void Disabling_and_enabling_a_behaviour_moves_it_to_the_end_of_its_lists()
     {
         var behaviours = new[] { "a", "b", "c" }.Select(n => new GameObject(n).AddComponent<ScriptedBehaviour>()).ToArray();
