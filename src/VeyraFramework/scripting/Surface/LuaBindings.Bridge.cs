@@ -4,7 +4,8 @@ using Veyra.Lua;
 
 namespace VeyraFramework;
 
-// The Lua bridge components and the script helper API.
+// The Lua bridge components and the script helper API. Registered last: the components name the engine's
+// behaviour and the framework's view, registered before, as their bases.
 public static partial class LuaBindings
 {
     static partial void RegisterBridge(LuaState state)
@@ -20,7 +21,8 @@ public static partial class LuaBindings
     }
 
     private static void RegisterLuaBehaviour(LuaTypeRegistry types) =>
-        types.Register<LuaBehaviour>("VeyraFramework.LuaBehaviour", t => t
+        SurfaceTypes.Register<LuaBehaviour>(types, "VeyraFramework.LuaBehaviour", t => t
+            .Base<View>()
             .Method("SetLuaBehaviourFunc", (LuaBehaviour b, string[] funcNameArr, LuaFunction[] funcArr, string displayName) =>
                 b.SetLuaBehaviourFunc(funcNameArr, funcArr, displayName))
             .Method("OnAwake", (LuaBehaviour b) => b.OnAwake())
@@ -31,7 +33,8 @@ public static partial class LuaBindings
             .Property("DisplayName", b => b.DisplayName));
 
     private static void RegisterLuaDragHandler(LuaTypeRegistry types) =>
-        types.Register<LuaDragHandler>("VeyraFramework.LuaDragHandler", t => t
+        SurfaceTypes.Register<LuaDragHandler>(types, "VeyraFramework.LuaDragHandler", t => t
+            .Base<Behaviour>()
             .Method("SetLuaDragHandlerFunc", (LuaDragHandler h, LuaFunction? func, string displayName) => h.SetLuaDragHandlerFunc(func, displayName))
             .Method("AddDragHandlerDelegate", (LuaDragHandler h, string name, LuaFunction func) => h.AddDragHandlerDelegate(name, func))
             .Method("ClearDragHandlerDelegate", (LuaDragHandler h, string name) => h.ClearDragHandlerDelegate(name))
@@ -42,7 +45,8 @@ public static partial class LuaBindings
             .Property("DisplayName", h => h.DisplayName));
 
     private static void RegisterLuaPointerHandler(LuaTypeRegistry types) =>
-        types.Register<LuaPointerHandler>("VeyraFramework.LuaPointerHandler", t => t
+        SurfaceTypes.Register<LuaPointerHandler>(types, "VeyraFramework.LuaPointerHandler", t => t
+            .Base<Behaviour>()
             .Method("SetLuaPointerHandlerFunc", (LuaPointerHandler h, LuaFunction? func, string displayName) => h.SetLuaPointerHandlerFunc(func, displayName))
             .Method("OnPointerClick", (LuaPointerHandler h, object? eventData) => h.OnPointerClick(eventData))
             .Method("OnPointerDown", (LuaPointerHandler h, object? eventData) => h.OnPointerDown(eventData))
@@ -52,7 +56,8 @@ public static partial class LuaBindings
             .Property("DisplayName", h => h.DisplayName));
 
     private static void RegisterAnimationEvent(LuaTypeRegistry types) =>
-        types.Register<AnimationEvent>("VeyraFramework.AnimationEvent", t => t
+        SurfaceTypes.Register<AnimationEvent>(types, "VeyraFramework.AnimationEvent", t => t
+            .Base<Behaviour>()
             .Method("AddEventListener", (AnimationEvent e, string eventName, LuaFunction action) => e.AddEventListener(eventName, action))
             .Method("AddEventListeners", (AnimationEvent e, string[] eventNameArr, LuaFunction[] actionArr) => e.AddEventListeners(eventNameArr, actionArr))
             .Method("OnEvent", (AnimationEvent e, string? eventName) => e.OnEvent(eventName)));
