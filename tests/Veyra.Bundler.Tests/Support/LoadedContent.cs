@@ -1,0 +1,38 @@
+using Veyra.Engine;
+using Veyra.Engine.Raylib;
+
+namespace Veyra.Bundler.Tests.Support;
+
+/// <summary>The sample content built, and a running engine (with the Raylib image decoder, no window) to load it.</summary>
+public sealed class LoadedContent : IDisposable
+{
+    private readonly SourceTree m_tree = SampleContent.Write(new SourceTree());
+
+    public LoadedContent()
+    {
+        var (code, _, error) = m_tree.Build();
+        if (code != 0) throw new InvalidOperationException(error);
+        RaylibImageDecoder.Install();
+        EngineConsole.MessageReceived += OnMessage;
+        Runtime = EngineRuntime.Start(new EngineOptions { DataPath = Path.Combine(m_tree.Root, "data"), ContentPath = m_tree.Output });
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public List<string> Warnings { get; } = new();
+
+    public AssetBundle Load(string bundleName) =>
+        AssetBundle.LoadFromFile(m_tree.BundlePath(bundleName)) ?? throw new InvalidOperationException($"{bundleName}: {string.Join("; ", Warnings)}");
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        EngineConsole.MessageReceived -= OnMessage;
+        m_tree.Dispose();
+    }
+
+    private void OnMessage(string text, string stackTrace, LogType type)
+    {
+        if (type == LogType.Warning) Warnings.Add(text);
+    }
+}
