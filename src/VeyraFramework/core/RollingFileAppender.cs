@@ -109,16 +109,21 @@ public class RollingFileAppender : AsyncTask, ILogAppender
             lock (lockObj)
             {
                 while (waitList.Count == 0 && !stopFlag) Monitor.Wait(lockObj);
-                (waitList, writeList) = (writeList, waitList);
             }
             WriteBatch();
         }
     }
 
+    // Taking the batch and writing it happen under one lock, so a closing thread that gave up waiting for the
+    // writer can never swap the list the writer is still walking.
     private void WriteBatch()
     {
         lock (fileLock)
         {
+            lock (lockObj)
+            {
+                (waitList, writeList) = (writeList, waitList);
+            }
             if (streamWriter is null)
             {
                 // No file: keep the records for a later attempt rather than dropping them.
@@ -181,10 +186,6 @@ public class RollingFileAppender : AsyncTask, ILogAppender
         lock (lockObj) Monitor.PulseAll(lockObj);
         var thread = writerThread;
         if (thread is not null && thread != Thread.CurrentThread) thread.Join(TimeSpan.FromSeconds(2));
-        lock (lockObj)
-        {
-            (waitList, writeList) = (writeList, waitList);
-        }
         WriteBatch();
         lock (fileLock)
         {
