@@ -1,0 +1,64 @@
+using Veyra.Bundler.Tests.Support;
+
+namespace Veyra.Bundler.Tests;
+
+/// <summary>Each kind of bad input stops the build with exit code 1, a message naming the file and the entry, and nothing written.</summary>
+public sealed class BadInputTests : IDisposable
+{
+    private const string LoginPatterns = "\"Assets/Res/UI/Login/*.png\", \"Assets/Res/UI/Login/*.wav\", \"Assets/Res/UI/Login/Login.prefab\"";
+
+    private readonly SourceTree m_tree = SampleContent.Write(new SourceTree());
+
+    public void Dispose() => m_tree.Dispose();
+
+    private static readonly Dictionary<string, Action<SourceTree>> s_cases = new()
+    {
+        ["unknown file kind"] = t => t.Write("Assets/Res/UI/Login/notes.xyz", "?").Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/notes.xyz\"")),
+        ["unknown reference kind"] = t => t.Write(SampleContent.LoginPrefab, SampleContent.Prefab.Replace("\"kind\": \"TextAsset\"", "\"kind\": \"Texture3D\"")),
+        ["reference kind mismatch"] = t => t.Write(SampleContent.LoginPrefab, SampleContent.Prefab.Replace("\"kind\": \"TextAsset\"", "\"kind\": \"AudioClip\"")),
+        ["reference to nothing"] = t => t.Write(SampleContent.LoginPrefab, SampleContent.Prefab.Replace("UI/Common/readme.txt", "UI/Common/gone.txt")),
+        ["missing file"] = t => t.Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/missing.png\"")),
+        ["pattern matching nothing"] = t => t.Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/**/*.jpg\"")),
+        ["pattern outside the assets"] = t => t.Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Lua/*.lua\"")),
+        ["dependency cycle"] = t => t.Write("bundles.json", Bundles("[\"ui_login\"]", LoginPatterns)),
+        ["asset in two bundles"] = t => t.Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/**/bg.png\"")),
+        ["unknown dependency"] = t => t.Write("bundles.json", Bundles("[\"ui_shared\"]", LoginPatterns)),
+        ["malformed bundles.json"] = t => t.Write("bundles.json", "{\n  \"bundles\": [\n    { \"name\": \"ui\" \"assets\": [] }\n  ]\n}"),
+        ["malformed prefab"] = t => t.Write(SampleContent.LoginPrefab, "{\n  \"name\": \"LoginPanel\",\n  \"children\": [ }"),
+        ["bad sprite sheet"] = t => t.Write("Assets/Res/UI/Common/atlas.png.sprites.json", "{ \"sprites\": [ { \"name\": \"a\" }, { \"name\": \"a\" } ] }"),
+        ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
+    };
+
+    [Theory]
+    [InlineData("unknown file kind", "Assets/Res/UI/Login/notes.xyz: unknown asset kind (extension \".xyz\")", "bundles[1] \"ui_login\".assets[3]")]
+    [InlineData("unknown reference kind", "Assets/Res/UI/Login/Login.prefab: $.components[0].fields.note", "unknown asset kind \"Texture3D\"")]
+    [InlineData("reference kind mismatch", "Assets/Res/UI/Login/Login.prefab: $.components[0].fields.note", "as a AudioClip, but it loads as TextAsset")]
+    [InlineData("reference to nothing", "Assets/Res/UI/Login/Login.prefab: $.components[0].fields.note", "\"UI/Common/gone.txt\", which no bundle holds")]
+    [InlineData("missing file", "bundles.json: bundles[1] \"ui_login\".assets[3] \"Assets/Res/UI/Login/missing.png\"", "names a missing file")]
+    [InlineData("pattern matching nothing", "bundles.json: bundles[1] \"ui_login\".assets[3] \"Assets/Res/UI/Login/**/*.jpg\"", "matches nothing")]
+    [InlineData("pattern outside the assets", "bundles.json: bundles[1] \"ui_login\".assets[3] \"Lua/*.lua\"", "lies outside Assets/Res/")]
+    [InlineData("dependency cycle", "bundles.json: bundles[0] \"ui_common\" is in a dependency cycle", "\"ui_login\" -> \"ui_common\" (Assets/Res/UI/Login/Login.prefab refers to Assets/Res/UI/Common/")]
+    [InlineData("asset in two bundles", "bundles.json: bundles[1] \"ui_login\".assets[3] \"Assets/Res/UI/**/bg.png\"", "which bundles[0] \"ui_common\".assets[0] \"Assets/Res/UI/Common/*\" already put in bundle \"ui_common\"")]
+    [InlineData("unknown dependency", "bundles.json: bundles[0] \"ui_common\".deps[0]", "unknown bundle \"ui_shared\"")]
+    [InlineData("malformed bundles.json", "bundles.json: malformed JSON at line 3, position 20")]
+    [InlineData("malformed prefab", "Assets/Res/UI/Login/Login.prefab: malformed JSON at line 3")]
+    [InlineData("bad sprite sheet", "Assets/Res/UI/Common/atlas.png.sprites.json: $.sprites[1] repeats the sprite name \"a\"")]
+    [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
+    public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
+    {
+        s_cases[badInput](m_tree);
+
+        var (code, _, error) = m_tree.Build();
+
+        Assert.Equal(1, code);
+        foreach (var part in expected) Assert.Contains(part, error);
+        Assert.False(Directory.Exists(m_tree.Output), "nothing is written");
+    }
+
+    // The sample's two bundles, with ui_common's declared dependencies and ui_login's patterns replaced.
+    private static string Bundles(string commonDeps, string loginPatterns) => $$"""
+        { "bundles": [
+            { "name": "ui_common", "assets": ["Assets/Res/UI/Common/*"], "deps": {{commonDeps}} },
+            { "name": "ui_login", "assets": [{{loginPatterns}}] } ] }
+        """;
+}
