@@ -99,7 +99,7 @@ public class ZipFile : AsyncTask
         }
     }
 
-    /// <summary>Writes one entry below the output folder; a file entry needs its folder to exist already.</summary>
+    /// <summary>Writes one entry below the output folder, creating its folder when the archive lists none (many tools do not).</summary>
     public virtual void UnZipFile(ZipArchiveEntry zipEntry)
     {
         if (zipEntry.FullName.Length == 0) return;
@@ -109,6 +109,7 @@ public class ZipFile : AsyncTask
             Directory.CreateDirectory(target);
             return;
         }
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         if (File.Exists(target)) File.Delete(target);
         using var input = zipEntry.Open();
         using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize);

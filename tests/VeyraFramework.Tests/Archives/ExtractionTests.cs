@@ -194,16 +194,15 @@ public sealed class ExtractionTests : IDisposable
     }
 
     [Fact]
-    public void A_file_entry_before_its_folder_exists_fails_and_keeps_what_was_written()
+    public void A_file_entry_whose_folder_is_not_listed_gets_its_folder()
     {
-        string archive = fixture.WriteArchive("nofolders.zip", ("a.txt", "a"), ("data/b.txt", "b"));
+        string archive = fixture.WriteArchive("nofolders.zip", ("a.txt", "a"), ("data/deep/b.txt", "b"));
 
         var zip = ZipUtil.UnCompress(archive, fixture.Output, (Action?)null);
         ArchiveFixture.WaitForEnd(zip);
 
-        Assert.Equal(ZipFile.FAILED, zip.Status);
-        Assert.StartsWith("Could not find a part of the path", zip.Error);
-        Assert.Equal(["a.txt"], ArchiveFixture.FilesBelow(fixture.Output));
+        Assert.Equal(ZipFile.FINISHED, zip.Status);
+        Assert.Equal("b", File.ReadAllText(Path.Combine(fixture.Output, "data", "deep", "b.txt")));
     }
 
     [Fact]
