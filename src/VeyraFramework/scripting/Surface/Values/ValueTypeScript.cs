@@ -29,13 +29,14 @@ local function notFound(name, key)
     return format("member '%s' not found on %s", tostring(key), name)
 end
 
--- Level 3: the caller of the constructor or static that checks its argument.
+-- Components are floats, as the engine's are, whatever number a script writes. Level 3: the caller of the
+-- constructor or static that checks its argument.
 local function number(value, position, fn, default)
-    if value == nil and default ~= nil then return default end
+    if value == nil and default ~= nil then return default + 0.0 end
     if type(value) ~= "number" then
         error(format("bad argument #%d to '%s' (number expected, got %s)", position, fn, type(value)), 3)
     end
-    return value
+    return value + 0.0
 end
 
 local function clamp01(t)
@@ -321,7 +322,10 @@ addStatics(Rect, {
     New = function(x, y, width, height)
         return newR(number(x, 1, "New", 0), number(y, 2, "New", 0), number(width, 3, "New", 0), number(height, 4, "New", 0))
     end,
-    MinMaxRect = function(xmin, ymin, xmax, ymax) return newR(xmin, ymin, xmax - xmin, ymax - ymin) end,
+    MinMaxRect = function(xmin, ymin, xmax, ymax)
+        xmin, ymin = number(xmin, 1, "MinMaxRect"), number(ymin, 2, "MinMaxRect")
+        return newR(xmin, ymin, number(xmax, 3, "MinMaxRect") - xmin, number(ymax, 4, "MinMaxRect") - ymin)
+    end,
 })
 
 -- Resolution ------------------------------------------------------------------------------------------
