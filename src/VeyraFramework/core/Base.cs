@@ -6,10 +6,13 @@ namespace VeyraFramework;
 public class Base : Behaviour
 {
     private CachedManager<TimerManager> m_TimerMgr;
+    private CachedManager<ObjectPoolManager> m_ObjectPoolMgr;
 
     protected VeyraAppFacade facade => VeyraAppFacade.Instance;
 
     protected TimerManager? TimerManager => m_TimerMgr.Get(ManagerName.Timer);
+
+    protected ObjectPoolManager? ObjPoolManager => m_ObjectPoolMgr.Get(ManagerName.ObjectPool);
 
     public void RegisterMessage(IView view, List<string>? names) => ViewMessages.Register(view, names);
 

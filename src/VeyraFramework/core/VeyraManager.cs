@@ -11,6 +11,7 @@ public class VeyraManager : Behaviour
     private CachedManager<LuaManager> m_LuaMgr;
     private CachedManager<ResourceManager> m_ResMgr;
     private CachedManager<NativeManager> m_NativeMgr;
+    private CachedManager<ObjectPoolManager> m_ObjectPoolMgr;
 
     /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
     public static Vector2[]? globalAtlasUVs;
@@ -28,6 +29,8 @@ public class VeyraManager : Behaviour
     protected ResourceManager? ResManager => m_ResMgr.Get(ManagerName.Resource);
 
     protected NativeManager? NativeManager => m_NativeMgr.Get(ManagerName.Native);
+
+    protected ObjectPoolManager? ObjPoolManager => m_ObjectPoolMgr.Get(ManagerName.ObjectPool);
 
     public void RegisterMessage(IView view, List<string>? names) => ViewMessages.Register(view, names);
 
