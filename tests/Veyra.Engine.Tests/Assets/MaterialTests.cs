@@ -1,0 +1,63 @@
+using Veyra.Engine.Content;
+using Veyra.Engine.Tests.Support;
+
+namespace Veyra.Engine.Tests.Assets;
+
+public sealed class MaterialTests : IDisposable
+{
+    private readonly EngineFixture m_engine = new();
+
+    public void Dispose() => m_engine.Dispose();
+
+    [Fact]
+    public void CopyHasTheSameValuesAndChangesApart()
+    {
+        var texture = new Texture2D(2, 2);
+        var original = new Material("UI/Default") { name = "m", color = new Color(1, 0, 0, 1), mainTexture = texture };
+        original.SetFloat("_Alpha", 0.5f);
+        original.SetInt("_Stencil", 3);
+        original.SetVector("_Offset", new Vector4(1, 2, 3, 4));
+
+        var copy = new Material(original);
+        copy.SetFloat("_Alpha", 0.25f);
+        copy.color = Color.white;
+
+        Assert.Equal(("m", "UI/Default", 0.25f, 3, new Vector4(1, 2, 3, 4)), (copy.name, copy.shaderName, copy.GetFloat("_Alpha"), copy.GetInt("_Stencil"), copy.GetVector("_Offset")));
+        Assert.Same(texture, copy.mainTexture);
+        Assert.Equal((0.5f, new Color(1, 0, 0, 1)), (original.GetFloat("_Alpha"), original.color));
+        Assert.Equal((0f, false), (copy.GetFloat("_Missing"), copy.HasProperty("_Missing")));
+    }
+
+    [Fact]
+    public void MaterialFileLoadsItsValuesAndTheShaderItRefersTo()
+    {
+        var bundle = AssetBundle.LoadFromFile(TestBundles.Write(m_engine.ContentPath, "fx",
+            TestBundles.Item("Assets/Res/Fx/Blur.shader", AssetKind.Shader, """
+                { "name": "Fx/Blur", "passes": [ { "name": "H", "vertex": "void main() {}", "fragment": "out vec4 c;" }, { "fragment": "f2" } ] }
+                """),
+            TestBundles.Item("Assets/Res/Fx/Blur.mat", AssetKind.Material, """
+                { "shader": { "asset": "Fx/Blur.shader", "kind": "Shader" },
+                  "floats": { "_Radius": 2.5 }, "ints": { "_Steps": 4 },
+                  "colors": { "_Color": [1, 0.5, 0] }, "vectors": { "_Dir": [1, 0, 0, 0] }, "textures": { "_MainTex": null } }
+                """)))!;
+
+        var material = bundle.LoadAsset<Material>("Assets/Res/Fx/Blur.mat")!;
+
+        Assert.Same(bundle.LoadAsset<Shader>("Assets/Res/Fx/Blur.shader"), material.shader);
+        Assert.Equal(("Blur", "Fx/Blur", 2.5f, 4), (material.name, material.shaderName, material.GetFloat("_Radius"), material.GetInt("_Steps")));
+        Assert.Equal((new Color(1, 0.5f, 0, 1), new Vector4(1, 0, 0, 0)), (material.color, material.GetVector("_Dir")));
+        Assert.True(material.HasProperty("_MainTex"));
+        Assert.Null(material.mainTexture);
+        Assert.Equal(new[] { new ShaderPass("H", "void main() {}", "out vec4 c;"), new ShaderPass("", "", "f2") }, material.shader!.passes);
+    }
+
+    [Fact]
+    public void MaterialFileOfTheWrongShapeLoadsNothingAndSaysWhere()
+    {
+        var bundle = AssetBundle.LoadFromFile(TestBundles.Write(m_engine.ContentPath, "fx",
+            TestBundles.Item("Assets/Res/Fx/Bad.mat", AssetKind.Material, """{ "shader": "UI/Default", "floats": { "_Radius": "wide" } }""")))!;
+
+        Assert.Null(bundle.LoadAsset<Material>("Assets/Res/Fx/Bad.mat"));
+        Assert.Contains("$.floats._Radius must be a number", Assert.Single(m_engine.Warnings));
+    }
+}
