@@ -7,7 +7,7 @@ namespace VeyraFramework;
 /// <summary>
 /// Writes log records to "game.log" on a background thread. Callers only queue; the writer takes the whole
 /// pending batch under the lock and writes it outside the lock. The file starts empty at every run and rolls
-/// over to "game.log.1" when it reaches <see cref="maxFileSize"/>, so nothing written in a run is lost.
+/// over to "game.log.1" (replacing an older one) when it reaches <see cref="maxFileSize"/>, so a run keeps its latest records on disk instead of growing without bound.
 /// </summary>
 public class RollingFileAppender : AsyncTask, ILogAppender
 {
