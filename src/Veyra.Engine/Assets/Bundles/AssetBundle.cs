@@ -71,7 +71,7 @@ public sealed class AssetBundle : EngineObject
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             file?.Dispose();
-            return (null, null, e is InvalidDataException ? e.Message : e.Message.TrimEnd('.'));
+            return (null, null, e.Message.TrimEnd('.'));
         }
     }
 

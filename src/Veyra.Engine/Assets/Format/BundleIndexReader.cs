@@ -30,7 +30,7 @@ public static class BundleIndexReader
         if (declaredLength != fileLength)
             throw new InvalidDataException($"it has {fileLength} bytes where its header says {declaredLength} (cut short or padded)");
         long dataStart = BundleFormat.HeaderSize + (long)indexLength;
-        if (dataStart > fileLength)
+        if (dataStart > fileLength || indexLength > int.MaxValue)
             throw new InvalidDataException($"its entry table of {indexLength} bytes runs past the end of the file");
 
         var index = ReadIndexBytes(file, (int)indexLength, progress);
