@@ -9,16 +9,16 @@ namespace Veyra.Bundler;
 /// </summary>
 public static class AssetCollector
 {
-    public static IReadOnlyList<SourceAsset> Collect(string sourceRoot, IReadOnlyList<BundleSpec> specs)
+    public static IReadOnlyList<SourceAsset> Collect(string sourceRoot, IReadOnlyList<BundleDeclaration> declarations)
     {
         var files = SourceFiles(sourceRoot);
         var owners = new Dictionary<string, SourceAsset>(StringComparer.Ordinal);
         var assets = new List<SourceAsset>();
-        foreach (var spec in specs)
-        for (int i = 0; i < spec.Patterns.Count; i++)
+        foreach (var declaration in declarations)
+        for (int i = 0; i < declaration.Patterns.Count; i++)
         {
-            var where = $"{spec.Where}.assets[{i}] \"{spec.Patterns[i]}\"";
-            var pattern = new PathPattern(spec.Patterns[i]);
+            var where = $"{declaration.Where}.assets[{i}] \"{declaration.Patterns[i]}\"";
+            var pattern = new PathPattern(declaration.Patterns[i]);
             if (!pattern.Text.StartsWith(BundleFormat.AssetRoot, StringComparison.Ordinal))
                 throw Bad(where, $"lies outside {BundleFormat.AssetRoot}");
             var matched = files.Where(pattern.Matches).ToList();
@@ -27,11 +27,11 @@ public static class AssetCollector
             {
                 if (owners.TryGetValue(path, out var owner))
                 {
-                    if (owner.Bundle == spec.Name) continue;
+                    if (owner.Bundle == declaration.Name) continue;
                     throw Bad(where, $"takes {path}, which {owner.Where} already put in bundle \"{owner.Bundle}\"");
                 }
                 var kind = AssetKinds.OfPath(path) ?? throw new BundlerException($"{path}: unknown asset kind (extension \"{Path.GetExtension(path)}\"), taken by {BundleManifestReader.FileName}: {where}.");
-                var asset = new SourceAsset(path, Path.Combine(sourceRoot, path), kind, spec.Name, where);
+                var asset = new SourceAsset(path, Path.Combine(sourceRoot, path), kind, declaration.Name, where);
                 owners[path] = asset;
                 assets.Add(asset);
             }

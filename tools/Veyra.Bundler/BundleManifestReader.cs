@@ -10,17 +10,17 @@ public static class BundleManifestReader
 {
     public const string FileName = "bundles.json";
 
-    public static IReadOnlyList<BundleSpec> Read(string sourceRoot)
+    public static IReadOnlyList<BundleDeclaration> Read(string sourceRoot)
     {
         var path = Path.Combine(sourceRoot, FileName);
         // A tree of scripts alone has no bundles; the (empty) manifest is still written.
-        if (!File.Exists(path)) return Array.Empty<BundleSpec>();
+        if (!File.Exists(path)) return Array.Empty<BundleDeclaration>();
         using var document = JsonErrors.Parse(File.ReadAllBytes(path), FileName);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("bundles", out var bundles) || bundles.ValueKind != JsonValueKind.Array)
             throw new BundlerException($"{FileName}: the top level must be an object with a \"bundles\" array.");
 
-        var specs = new List<BundleSpec>();
+        var declarations = new List<BundleDeclaration>();
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         int i = 0;
         foreach (var bundle in bundles.EnumerateArray())
@@ -32,9 +32,9 @@ public static class BundleManifestReader
             where = $"{where} \"{name}\"";
             if (names.TryGetValue(name, out var first)) throw Bad(where, $"repeats the name of {first}");
             names[name] = where;
-            specs.Add(new BundleSpec(name, Strings(bundle, "assets", where, required: true), Strings(bundle, "deps", where, required: false), where));
+            declarations.Add(new BundleDeclaration(name, Strings(bundle, "assets", where, required: true), Strings(bundle, "deps", where, required: false), where));
         }
-        return specs;
+        return declarations;
     }
 
     private static List<string> Strings(JsonElement bundle, string key, string where, bool required)

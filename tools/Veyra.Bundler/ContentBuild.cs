@@ -10,26 +10,26 @@ public static class ContentBuild
 {
     public static BuildSummary Run(string sourceRoot, string outputFolder, Action<string> progress)
     {
-        var specs = BundleManifestReader.Read(sourceRoot);
-        var contents = AssetCollector.Collect(sourceRoot, specs).Select(a => SourceContent.Read(sourceRoot, a)).ToList();
+        var declarations = BundleManifestReader.Read(sourceRoot);
+        var contents = AssetCollector.Collect(sourceRoot, declarations).Select(a => SourceContent.Read(sourceRoot, a)).ToList();
         var linker = new ReferenceLinker(contents);
         var outside = contents.ToDictionary(static c => c.Asset.Path, linker.Link, StringComparer.Ordinal);
-        var graph = new DependencyGraph(specs, contents.SelectMany(c => outside[c.Asset.Path].Select(r =>
+        var graph = new DependencyGraph(declarations, contents.SelectMany(c => outside[c.Asset.Path].Select(r =>
             (c.Asset.Bundle, r.BundleName, $"{c.Asset.Path} refers to {r.AssetPath}"))));
 
         Directory.CreateDirectory(outputFolder);
         var built = new Dictionary<string, (string FileName, long Size, List<string> Assets)>(StringComparer.Ordinal);
-        for (int i = 0; i < specs.Count; i++)
+        for (int i = 0; i < declarations.Count; i++)
         {
-            var spec = specs[i];
-            var own = contents.Where(c => c.Asset.Bundle == spec.Name).OrderBy(static c => c.Asset.Path, StringComparer.Ordinal).ToList();
-            progress($"[bundle {i + 1}/{specs.Count}] {spec.Name} ({own.Count} assets)");
+            var declaration = declarations[i];
+            var own = contents.Where(c => c.Asset.Bundle == declaration.Name).OrderBy(static c => c.Asset.Path, StringComparer.Ordinal).ToList();
+            progress($"[bundle {i + 1}/{declarations.Count}] {declaration.Name} ({own.Count} assets)");
             var items = own.Select(c => new BundleItem(c.Asset.Path, c.Asset.Kind, c.Data, outside[c.Asset.Path], c.Sprites));
-            var (fileName, size) = BundleWriter.Write(outputFolder, spec.Name, graph.Direct(spec.Name), items);
+            var (fileName, size) = BundleWriter.Write(outputFolder, declaration.Name, graph.Direct(declaration.Name), items);
             var names = own.SelectMany(static c => c.Sprites.Select(s => BundleFormat.SubAssetPath(c.Asset.Path, s.Name)).Prepend(c.Asset.Path)).ToList();
-            built[spec.Name] = (fileName, size, names);
+            built[declaration.Name] = (fileName, size, names);
         }
-        ManifestWriter.Write(outputFolder, specs.Select(s => new BuiltBundle(
+        ManifestWriter.Write(outputFolder, declarations.Select(s => new BuiltBundle(
             s.Name,
             built[s.Name].FileName,
             built[s.Name].Size,
@@ -40,6 +40,6 @@ public static class ContentBuild
 
         int scripts = LuaScriptCopier.Copy(sourceRoot, outputFolder, progress);
         int resources = ResourcesCopier.Copy(sourceRoot, outputFolder);
-        return new BuildSummary(specs.Count, contents.Count, scripts, resources);
+        return new BuildSummary(declarations.Count, contents.Count, scripts, resources);
     }
 }

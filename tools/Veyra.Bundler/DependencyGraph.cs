@@ -10,19 +10,19 @@ public sealed class DependencyGraph
     private readonly Dictionary<(string From, string To), string> m_reasons = new();
 
     /// <param name="computed">Dependencies found in asset references, each with the reason to report.</param>
-    public DependencyGraph(IReadOnlyList<BundleSpec> specs, IEnumerable<(string From, string To, string Reason)> computed)
+    public DependencyGraph(IReadOnlyList<BundleDeclaration> declarations, IEnumerable<(string From, string To, string Reason)> computed)
     {
-        foreach (var spec in specs) m_direct[spec.Name] = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var declaration in declarations) m_direct[declaration.Name] = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (from, to, reason) in computed) Add(from, to, reason);
-        foreach (var spec in specs)
-        for (int i = 0; i < spec.DeclaredDeps.Count; i++)
+        foreach (var declaration in declarations)
+        for (int i = 0; i < declaration.DeclaredDeps.Count; i++)
         {
-            var dep = spec.DeclaredDeps[i];
-            var where = $"{BundleManifestReader.FileName}: {spec.Where}.deps[{i}]";
+            var dep = declaration.DeclaredDeps[i];
+            var where = $"{BundleManifestReader.FileName}: {declaration.Where}.deps[{i}]";
             if (!m_direct.ContainsKey(dep)) throw new BundlerException($"{where} names the unknown bundle \"{dep}\".");
-            Add(spec.Name, dep, $"declared in {spec.Where}.deps[{i}]");
+            Add(declaration.Name, dep, $"declared in {declaration.Where}.deps[{i}]");
         }
-        foreach (var spec in specs) FindCycle(spec, spec.Name, new List<string>(), new HashSet<string>(StringComparer.Ordinal));
+        foreach (var declaration in declarations) FindCycle(declaration, declaration.Name, new List<string>(), new HashSet<string>(StringComparer.Ordinal));
     }
 
     /// <summary>The bundles <paramref name="bundle"/> needs directly, sorted by name.</summary>
@@ -47,18 +47,18 @@ public sealed class DependencyGraph
         if (m_direct[from].Add(to)) m_reasons[(from, to)] = reason;
     }
 
-    private void FindCycle(BundleSpec spec, string bundle, List<string> path, HashSet<string> done)
+    private void FindCycle(BundleDeclaration declaration, string bundle, List<string> path, HashSet<string> done)
     {
         int repeat = path.IndexOf(bundle);
         if (repeat >= 0)
         {
             var steps = path.Skip(repeat).Append(bundle).ToList();
             var chain = string.Concat(steps.Zip(steps.Skip(1), (a, b) => $"\"{a}\" -> \"{b}\" ({m_reasons[(a, b)]}); "));
-            throw new BundlerException($"{BundleManifestReader.FileName}: {spec.Where} is in a dependency cycle: {chain.TrimEnd(' ', ';')}.");
+            throw new BundlerException($"{BundleManifestReader.FileName}: {declaration.Where} is in a dependency cycle: {chain.TrimEnd(' ', ';')}.");
         }
         if (done.Contains(bundle)) return;
         path.Add(bundle);
-        foreach (var dep in m_direct[bundle]) FindCycle(spec, dep, path, done);
+        foreach (var dep in m_direct[bundle]) FindCycle(declaration, dep, path, done);
         path.RemoveAt(path.Count - 1);
         done.Add(bundle);
     }
