@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Veyra.Engine;
 
 /// <summary>
@@ -48,25 +50,14 @@ internal sealed class TickList
         m_walking = true;
         try
         {
-            var items = m_items;
-            for (int i = 0; i < items.Count; i++)
+            // Nothing changes the list's shape during a walk (additions wait, removals leave holes), so a span is safe.
+            var items = CollectionsMarshal.AsSpan(m_items);
+            switch (m_kind)
             {
-                var behaviour = items[i];
-                if (behaviour is null) continue;
-                try
-                {
-                    switch (m_kind)
-                    {
-                        case TickKind.Update: behaviour.Update(); break;
-                        case TickKind.FixedUpdate: behaviour.FixedUpdate(); break;
-                        case TickKind.LateUpdate: behaviour.LateUpdate(); break;
-                        default: behaviour.OnGUI(); break;
-                    }
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
+                case TickKind.Update: foreach (var b in items) if (b is not null) TickUpdate(b); break;
+                case TickKind.FixedUpdate: foreach (var b in items) if (b is not null) TickFixedUpdate(b); break;
+                case TickKind.LateUpdate: foreach (var b in items) if (b is not null) TickLateUpdate(b); break;
+                default: foreach (var b in items) if (b is not null) TickGui(b); break;
             }
         }
         finally
@@ -80,6 +71,31 @@ internal sealed class TickList
             foreach (var b in m_pendingAdds) Insert(b);
             m_pendingAdds.Clear();
         }
+    }
+
+    // One small method per kind keeps the try/catch out of the loops, which the JIT then keeps tight.
+    private static void TickUpdate(Behaviour b)
+    {
+        try { b.Update(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private static void TickFixedUpdate(Behaviour b)
+    {
+        try { b.FixedUpdate(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private static void TickLateUpdate(Behaviour b)
+    {
+        try { b.LateUpdate(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private static void TickGui(Behaviour b)
+    {
+        try { b.OnGUI(); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     private void Insert(Behaviour behaviour)
