@@ -9,6 +9,8 @@ public static class PlayerHost
     public static void Run(PlayerOptions options)
     {
         EngineConsole.EchoToStandardOutput = true;
+        // Pictures decode on the CPU, so bundles load the same with or without a window.
+        RaylibImageDecoder.Install();
         var folders = new Folders(
             options.ContentPath ?? DefaultPaths.DemoContentFolder(),
             options.DataPath ?? DefaultPaths.UserDataFolder());
