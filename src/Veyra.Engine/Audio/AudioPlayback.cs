@@ -7,7 +7,7 @@ namespace Veyra.Engine;
 /// </summary>
 internal sealed class AudioPlayback
 {
-    private static readonly HashSet<AudioPlayback> s_live = new();
+    private static readonly List<AudioPlayback> s_live = new(); // in starting order, so listener changes reach voices in a fixed order
     private static float s_listenerVolume = 1f;
     private static bool s_listenerPaused;
 
