@@ -43,6 +43,8 @@ public static class PlayerHost
     private static void RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget)
     {
         using RaylibWindowHost host = RaylibWindowHost.Open(new WindowOptions { Width = options.Width, Height = options.Height });
+        // Opened before the runtime starts, so it is closed after the runtime has stopped every sound.
+        using RaylibAudioDevice audio = RaylibAudioDevice.Open();
         using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
         {
             ContentPath = folders.Content,
