@@ -38,8 +38,16 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 localPosition
     {
-        get => m_localPosition;
-        set { m_localPosition = value; MarkDirty(); }
+        get
+        {
+            m_localPosition = DerivedLocalPosition(m_localPosition);
+            return m_localPosition;
+        }
+        set
+        {
+            AssignLocalPosition(value);
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
@@ -141,11 +149,12 @@ public class Transform : Component, IEnumerable<Transform>
         {
             newParent.m_children.Add(this);
             go.MoveToScene(newParent.gameObject.Scene);
+            newParent.OnChildrenChanged();
         }
 
         if (worldPositionStays)
         {
-            m_localPosition = newParent is null ? worldPos : newParent.worldToLocalMatrix.MultiplyPoint3x4(worldPos);
+            AssignLocalPosition(newParent is null ? worldPos : newParent.worldToLocalMatrix.MultiplyPoint3x4(worldPos));
             m_localRotation = newParent is null ? worldRot : Quaternion.Inverse(newParent.rotation) * worldRot;
             var parentScale = newParent?.lossyScale ?? Vector3.one;
             m_localScale = new Vector3(Divide(worldScale.x, parentScale.x), Divide(worldScale.y, parentScale.y), Divide(worldScale.z, parentScale.z));
@@ -160,12 +169,32 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Called after the parent changed; layout rectangles recompute themselves here.</summary>
     protected virtual void OnParentChanged() { }
 
+    /// <summary>Called after a child was added, removed or moved among its siblings; layout groups arrange their children again.</summary>
+    protected virtual void OnChildrenChanged() { }
+
+    /// <summary>
+    /// The local position as it should be read now. Layout rectangles derive it from their anchors and the parent
+    /// rectangle, which may have changed since it was stored.
+    /// </summary>
+    protected virtual Vector3 DerivedLocalPosition(Vector3 stored) => stored;
+
+    /// <summary>Called when the local position is set from outside (directly, through the world position or by reparenting in world space).</summary>
+    protected virtual void OnLocalPositionSet(Vector3 value) { }
+
+    private void AssignLocalPosition(Vector3 value)
+    {
+        m_localPosition = value;
+        OnLocalPositionSet(value);
+    }
+
     internal void DetachFromParent()
     {
         if (m_parent is not null)
         {
-            m_parent.m_children.Remove(this);
+            var previous = m_parent;
+            previous.m_children.Remove(this);
             m_parent = null;
+            previous.OnChildrenChanged();
         }
         else
         {
@@ -192,6 +221,7 @@ public class Transform : Component, IEnumerable<Transform>
         var siblings = m_parent.m_children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        m_parent.OnChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -276,6 +306,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         previous.m_children.Clear();
         previous.m_parent = null;
+        OnLocalPositionSet(m_localPosition);
         MarkDirty();
     }
 
@@ -290,7 +321,7 @@ public class Transform : Component, IEnumerable<Transform>
     private void Refresh()
     {
         if (!m_worldDirty) return;
-        var local = Matrix4x4.TRS(m_localPosition, m_localRotation, m_localScale);
+        var local = Matrix4x4.TRS(localPosition, m_localRotation, m_localScale);
         if (m_parent is null)
         {
             m_localToWorld = local;
