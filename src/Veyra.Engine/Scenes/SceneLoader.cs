@@ -36,6 +36,12 @@ public static class SceneLoader
         return LoadScene(data.Name, _ => data.Build(resolver));
     }
 
+    /// <summary>
+    /// Replaces the active scene with the one named <paramref name="sceneName"/> (held by a loaded scene bundle or
+    /// built into the package) on a later frame; an unknown name is reported and its operation never finishes.
+    /// </summary>
+    public static AsyncOperation LoadSceneAsync(string sceneName) => NamedSceneLoad.Start(sceneName);
+
     internal static void ClearHandlers()
     {
         sceneLoaded = null;
