@@ -3,7 +3,6 @@ using Veyra.Engine.Tests.Support;
 
 namespace Veyra.Engine.Tests.ResourceFolder;
 
-
 public sealed class BuiltInResourceTests : IDisposable
 {
     private readonly EngineFixture m_engine = new();
