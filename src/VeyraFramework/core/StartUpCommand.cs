@@ -1,3 +1,4 @@
+using Veyra.Engine;
 using Veyra.Engine.Tweening;
 
 namespace VeyraFramework;
@@ -12,11 +13,20 @@ public class StartUpCommand : ControllerCommand
         facade.AddManager<MultiThreadManager>(ManagerName.MultiThread);
         facade.AddManager<UpdateManager>(ManagerName.Update);
         facade.AddManager<LuaManager>(ManagerName.Lua);
+        AddAudioSource(facade.AppGameManager);
+        facade.AddManager<SoundManager>(ManagerName.Sound);
         facade.AddManager<TimerManager>(ManagerName.Timer);
         facade.AddManager<ResourceManager>(ManagerName.Resource);
+        facade.AddManager<SceneManager>(ManagerName.Scene);
         facade.AddManager<NativeManager>(ManagerName.Native);
         facade.AddManager<GameManager>(ManagerName.Game);
 
         Tweens.Init(recycleAllByDefault: false, useSafeMode: true, TweenLogLevel.ErrorsOnly);
+    }
+
+    // The sound manager plays the music through the audio source of the object carrying the managers.
+    private static void AddAudioSource(GameObject? host)
+    {
+        if (host is not null && host.GetComponent<AudioSource>() is null) host.AddComponent<AudioSource>();
     }
 }
