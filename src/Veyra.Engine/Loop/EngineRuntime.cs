@@ -71,6 +71,7 @@ public sealed class EngineRuntime : IDisposable
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "The frame time must be a finite, non-negative number.");
 
         Clock.BeginFrame(unscaledDeltaTime);
+        Input.BeginFrame();
         MainThread.Drain();
         Ticker.RunPendingStarts();
         RunFixedSteps();
