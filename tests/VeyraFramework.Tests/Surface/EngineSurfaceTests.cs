@@ -62,13 +62,14 @@ public sealed class EngineSurfaceTests : SurfaceFixture
     [InlineData("GameObject.Destroy(go, 0.5)", 40)]
     public void A_destroyed_object_reads_as_null_from_the_end_of_its_frame(string destroy, int framesUntilGone)
     {
-        Lua.DoString("go = GameObject.New('doomed') t = go.transform " + destroy);
-        Assert.Equal(false, Eval("return IsNull(go)"));
+        Lua.DoString("go = GameObject.New('doomed') t = go.transform other = GameObject.New('other') " + destroy);
+        Assert.Equal("false false false", Eval("return tostring(IsNull(go)) .. ' ' .. tostring(go:Equals(nil)) .. ' ' .. tostring(go:Equals(other))"));
 
         Fixture.Step(framesUntilGone);
 
-        Assert.Equal("true true false true nil", Eval("""
-            return tostring(IsNull(go)) .. ' ' .. tostring(IsNull(t)) .. ' ' .. tostring(go == nil) .. ' '
+        Assert.Equal("true true true false false true nil", Eval("""
+            return tostring(IsNull(go)) .. ' ' .. tostring(IsNull(t)) .. ' ' .. tostring(go:Equals(nil)) .. ' '
+                .. tostring(go:Equals(other)) .. ' ' .. tostring(go == nil) .. ' '
                 .. tostring(VeyraFramework.LuaHelper.ObjectIsNull(go)) .. ' ' .. tostring(GameObject.Find('doomed'))
             """));
     }

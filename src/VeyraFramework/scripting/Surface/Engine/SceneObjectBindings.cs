@@ -5,7 +5,8 @@ namespace VeyraFramework;
 
 /// <summary>
 /// The engine's object, scene object, component and behaviour types. The destroy, instantiate and survive
-/// operations are statics of Object, so every engine type table has them (GameObject.Destroy(obj, 2)).
+/// operations are statics of Object, so every engine type table has them (GameObject.Destroy(obj, 2)), and
+/// every engine object has the null test scripts use on destroyed objects.
 /// </summary>
 internal static class SceneObjectBindings
 {
@@ -14,6 +15,8 @@ internal static class SceneObjectBindings
         SurfaceTypes.Register<EngineObject>(types, "Object", t => t
             .Property("name", o => o.name, (o, v) => o.name = v)
             .Method("GetInstanceID", (EngineObject o) => o.GetInstanceID())
+            // The engine's equality: a destroyed object equals nil (obj:Equals(nil)), others only themselves.
+            .Method("Equals", (EngineObject o, EngineObject? other) => EngineObject.IsNull(o) ? EngineObject.IsNull(other) : ReferenceEquals(o, other))
             .StaticMethod("Destroy", (EngineObject? obj) => EngineObject.Destroy(obj))
             .StaticMethod("Destroy", (EngineObject? obj, float delay) => EngineObject.Destroy(obj, delay))
             .StaticMethod("DontDestroyOnLoad", (EngineObject? obj) => EngineObject.DontDestroyOnLoad(obj))
