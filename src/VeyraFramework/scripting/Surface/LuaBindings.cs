@@ -28,6 +28,7 @@ public static partial class LuaBindings
         FileBindings.Register(types);
         ManagerBindings.Register(types);
         NativeBindings.Register(types);
+        RegisterResourceTypes(state);
 
         RegisterBridge(state);
     }

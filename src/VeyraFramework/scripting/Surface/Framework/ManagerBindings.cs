@@ -49,10 +49,6 @@ internal static class ManagerBindings
             .Method("GetLuaState", (LuaManager m) => m.GetLuaState())
             .Method("InitStart", (LuaManager m) => m.InitStart()));
 
-        SurfaceTypes.Register<ResourceManager>(types, Module + "ResourceManager", t => t
-            .Base<VeyraManager>()
-            .Method("Initialize", (ResourceManager r, string manifestName, Action? initOK) => r.Initialize(manifestName, initOK)));
-
         SurfaceTypes.Register<AsyncTask>(types, Module + "AsyncTask", t => t
             .Method("Execute", (AsyncTask task) => task.Execute())
             .Method("Close", (AsyncTask task) => task.Close())
