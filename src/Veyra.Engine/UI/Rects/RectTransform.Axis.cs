@@ -1,0 +1,10 @@
+namespace Veyra.Engine;
+
+public sealed partial class RectTransform
+{
+    public enum Axis
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+}

@@ -1,0 +1,12 @@
+namespace Veyra.Engine;
+
+public sealed partial class RectTransform
+{
+    public enum Edge
+    {
+        Left = 0,
+        Right = 1,
+        Top = 2,
+        Bottom = 3,
+    }
+}
