@@ -83,6 +83,7 @@ public sealed class EngineRuntime : IDisposable
         Ticker.Tick(TickKind.LateUpdate);
         GUI.BeginFrame();
         Ticker.Tick(TickKind.Gui);
+        Canvas.ForceUpdateCanvases();
         if (Render is { } render) Safe.Run(render);
         Routines.ResumeEndOfFrame();
         Destruction.ApplyEndOfFrame();
