@@ -20,10 +20,10 @@ public sealed class AudioSourceTests : IDisposable
 
     public void Dispose()
     {
-        m_engine.Dispose();
-        AudioSettings.Backend = SilentAudioBackend.Instance;
         AudioListener.pause = false;
         AudioListener.volume = 1f;
+        m_engine.Dispose();
+        AudioSettings.Backend = SilentAudioBackend.Instance;
     }
 
     /// <summary>A clip of <paramref name="seconds"/> at 100 frames a second.</summary>
