@@ -12,6 +12,7 @@ public class VeyraManager : Behaviour
     private CachedManager<ResourceManager> m_ResMgr;
     private CachedManager<NativeManager> m_NativeMgr;
     private CachedManager<ObjectPoolManager> m_ObjectPoolMgr;
+    private CachedManager<SoundManager> m_SoundMgr;
 
     /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
     public static Vector2[]? globalAtlasUVs;
@@ -31,6 +32,8 @@ public class VeyraManager : Behaviour
     protected NativeManager? NativeManager => m_NativeMgr.Get(ManagerName.Native);
 
     protected ObjectPoolManager? ObjPoolManager => m_ObjectPoolMgr.Get(ManagerName.ObjectPool);
+
+    protected SoundManager? SoundManager => m_SoundMgr.Get(ManagerName.Sound);
 
     public void RegisterMessage(IView view, List<string>? names) => ViewMessages.Register(view, names);
 
