@@ -18,6 +18,10 @@ public static partial class LuaHelper
 
     public static NativeManager? GetNativeManager() => GetManager<NativeManager>(ManagerName.Native);
 
+    public static SoundManager? GetSoundManager() => GetManager<SoundManager>(ManagerName.Sound);
+
+    public static SceneManager? GetSceneManager() => GetManager<SceneManager>(ManagerName.Scene);
+
     /// <summary>Calls <paramref name="func"/>, if set, with the bytes as a Lua string.</summary>
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func) => func?.Call(data);
 

@@ -68,6 +68,8 @@ public static partial class LuaBindings
             .StaticMethod("GetResManager", () => LuaHelper.GetResManager())
             .StaticMethod("GetGameManager", () => LuaHelper.GetGameManager())
             .StaticMethod("GetNativeManager", () => LuaHelper.GetNativeManager())
+            .StaticMethod("GetSoundManager", () => LuaHelper.GetSoundManager())
+            .StaticMethod("GetSceneManager", () => LuaHelper.GetSceneManager())
             .StaticMethod("OnCallLuaFunc", (byte[] data, LuaFunction? func) => LuaHelper.OnCallLuaFunc(data, func))
             .StaticMethod("OnJsonCallFunc", (string data, LuaFunction? func) => LuaHelper.OnJsonCallFunc(data, func))
             .StaticMethod("AddLuaBehaviour", (GameObject go, string scriptName, string[] funcNameArr, LuaFunction[]? funcArr) =>

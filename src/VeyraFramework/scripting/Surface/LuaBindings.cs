@@ -29,6 +29,8 @@ public static partial class LuaBindings
         ManagerBindings.Register(types);
         NativeBindings.Register(types);
         RegisterResourceTypes(state);
+        RegisterSoundAndSceneTypes(state);
+        RegisterArchiveTypes(state);
 
         RegisterBridge(state);
     }

@@ -1,0 +1,39 @@
+using VeyraFramework.Tests.Scripting.Support;
+
+namespace VeyraFramework.Tests.Archives;
+
+/// <summary>Scripts pack a folder and extract the archive, watching the task from Lua.</summary>
+public sealed class ArchiveScriptTests : IDisposable
+{
+    private readonly LuaScene m_scene = new();
+
+    public void Dispose() => m_scene.Dispose();
+
+    [Fact]
+    public void A_script_packs_a_folder_and_extracts_it_with_a_callback()
+    {
+        string root = m_scene.Fixture.Root;
+        string source = Directory.CreateDirectory(Path.Combine(root, "pack")).FullName;
+        File.WriteAllText(Path.Combine(source, "a.txt"), "alpha");
+        string archive = Path.Combine(root, "pack.zip");
+        string output = Path.Combine(root, "unpacked");
+        m_scene.Lua.Globals["source"] = source;
+        m_scene.Lua.Globals["archive"] = archive;
+        m_scene.Lua.Globals["output"] = output;
+
+        m_scene.Run("""
+            VeyraFramework.ZipUtil.Compress(source, archive)
+            task = VeyraFramework.ZipUtil.UnCompress(archive, output, function() note("progress " .. task.Progress .. " status " .. task.Status) end)
+            """);
+        for (int i = 0; i < 600 && !m_scene.Calls.Any(c => c.EndsWith("status 1", StringComparison.Ordinal)); i++)
+        {
+            Thread.Sleep(1);
+            m_scene.Fixture.Step();
+        }
+
+        Assert.Contains("progress 1.0 status 1", m_scene.Calls);
+        Assert.Equal("alpha", File.ReadAllText(Path.Combine(output, "a.txt")));
+        using var packed = System.IO.Compression.ZipFile.OpenRead(archive);
+        Assert.Single(packed.Entries);
+    }
+}
