@@ -1,0 +1,124 @@
+namespace Veyra.Engine.UI;
+
+/// <summary>
+/// The order in which the canvases draw their graphics, back to front; pointer ray casts hit the other way round.
+/// Root canvases and nested canvases that override the sorting each form a layer, ordered by sorting order and then by
+/// the order they were met (root canvases in the order they were enabled). Within a layer the graphics come in
+/// hierarchy order: an object before its children, children in sibling order, so later siblings are on top.
+/// Inactive objects and disabled graphics are left out.
+/// </summary>
+public static class CanvasDrawOrder
+{
+    private sealed class Layer
+    {
+        public readonly List<CanvasDrawItem> Items = new();
+        public int SortingOrder;
+        public int Sequence;
+    }
+
+    private struct Inherited
+    {
+        public Canvas Canvas;
+        public Layer Layer;
+        public float Alpha;
+        public bool BlocksRaycasts;
+        public bool IsClipped;
+        public Rect ClipRect;
+    }
+
+    private static readonly List<Layer> s_layers = new();
+    private static readonly Stack<Layer> s_spareLayers = new();
+    private static readonly Comparison<Layer> s_byOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    /// <summary>Fills <paramref name="items"/> with every graphic to draw, back to front.</summary>
+    public static void Collect(List<CanvasDrawItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        items.Clear();
+        try
+        {
+            var canvases = Canvas.Enabled;
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
+                var state = new Inherited
+                {
+                    Canvas = canvas,
+                    Layer = NewLayer(canvas.sortingOrder),
+                    Alpha = 1f,
+                    BlocksRaycasts = true,
+                };
+                Walk(canvas.transform, state);
+            }
+            s_layers.Sort(s_byOrder);
+            foreach (var layer in s_layers) items.AddRange(layer.Items);
+        }
+        finally
+        {
+            foreach (var layer in s_layers)
+            {
+                layer.Items.Clear();
+                s_spareLayers.Push(layer);
+            }
+            s_layers.Clear();
+        }
+    }
+
+    private static void Walk(Transform t, Inherited state)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || t.IsDestroyed) return;
+        var components = go.Components;
+        bool hidesGraphic = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas { isActiveAndEnabled: true } nested when nested != state.Canvas:
+                    state.Canvas = nested;
+                    if (nested.overrideSorting) state.Layer = NewLayer(nested.sortingOrder);
+                    break;
+                case CanvasGroup { isActiveAndEnabled: true } group:
+                    state.Alpha = group.ignoreParentGroups ? group.alpha : state.Alpha * group.alpha;
+                    state.BlocksRaycasts = group.blocksRaycasts && (group.ignoreParentGroups || state.BlocksRaycasts);
+                    break;
+                case Mask mask when mask.MaskEnabled():
+                    hidesGraphic |= !mask.showMaskGraphic;
+                    break;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { isActiveAndEnabled: true } graphic)
+            {
+                state.Layer.Items.Add(new CanvasDrawItem(graphic, state.Canvas, state.Layer.SortingOrder, state.Alpha,
+                    state.BlocksRaycasts, state.IsClipped, state.ClipRect, !hidesGraphic));
+            }
+        }
+        // A mask clips what lies below it, not its own graphic, which is the mask's shape.
+        for (int i = 0; i < components.Count; i++)
+        {
+            Rect? clip = components[i] switch
+            {
+                RectMask2D { isActiveAndEnabled: true } rectMask => rectMask.GetClipRect(),
+                Mask mask when mask.MaskEnabled() => mask.GetClipRect(),
+                _ => null,
+            };
+            if (clip is not { } r) continue;
+            state.ClipRect = state.IsClipped ? ClipRects.Intersect(state.ClipRect, r) : r;
+            state.IsClipped = true;
+        }
+        foreach (var child in t.Children) Walk(child, state);
+    }
+
+    private static Layer NewLayer(int sortingOrder)
+    {
+        var layer = s_spareLayers.Count > 0 ? s_spareLayers.Pop() : new Layer();
+        layer.SortingOrder = sortingOrder;
+        layer.Sequence = s_layers.Count;
+        s_layers.Add(layer);
+        return layer;
+    }
+}
