@@ -1,0 +1,16 @@
+namespace Veyra.Engine.EventSystems;
+
+/// <summary>Finds what a pointer hits, for the event system; every enabled ray caster takes part in each ray cast.</summary>
+public abstract class BaseRaycaster : Behaviour
+{
+    private static readonly List<BaseRaycaster> s_enabled = new();
+
+    internal static IReadOnlyList<BaseRaycaster> Enabled => s_enabled;
+
+    /// <summary>Adds what <paramref name="eventData"/>'s position hits to <paramref name="resultAppendList"/>, in any order.</summary>
+    public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
+
+    protected internal override void OnEnable() => s_enabled.Add(this);
+
+    protected internal override void OnDisable() => s_enabled.Remove(this);
+}

@@ -1,0 +1,11 @@
+namespace Veyra.Engine.EventSystems;
+
+public sealed partial class PointerEventData
+{
+    public enum InputButton
+    {
+        Left = 0,
+        Right = 1,
+        Middle = 2,
+    }
+}
