@@ -78,11 +78,12 @@ public class LuaBehaviour : View, IManagedUpdate, ILuaBridgeComponent
         if (lateUpdateFunc is not null) updateMgr.RemoveLateUpdateTask(this);
     }
 
-    public void ManagerUpdate() => LuaCall(updateFunc);
+    // The ticks take no arguments, so they use the direct call, the cheapest protected call the layer has.
+    public void ManagerUpdate() => updateFunc?.Call();
 
-    public void ManagerFixedUpdate() => LuaCall(fixedUpdateFunc);
+    public void ManagerFixedUpdate() => fixedUpdateFunc?.Call();
 
-    public void ManagerLateUpdate() => LuaCall(lateUpdateFunc);
+    public void ManagerLateUpdate() => lateUpdateFunc?.Call();
 
     // Physics, visibility and gizmo events: the engine raises them whenever they happen, apart from the dispatcher.
     public void OnCollisionEnter(object? collision) => CallKey("OnCollisionEnter", collision);
