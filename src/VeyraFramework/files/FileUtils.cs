@@ -111,6 +111,18 @@ public static class FileUtils
         return activity.Call<byte[]>("getFileContent", path) ?? throw new FileNotFoundException(null, path);
     }
 
+    /// <summary>
+    /// A picture file (PNG or JPEG) at a full path as a sprite covering the whole texture, pivot at its centre.
+    /// The texture takes the picture's own size; a missing or undecodable file raises to the caller.
+    /// </summary>
+    public static Sprite GetExternalPic(string path, int width, int height)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        var texture = new Texture2D(width, height) { name = Path.GetFileNameWithoutExtension(path) };
+        if (!texture.LoadImage(data)) throw new InvalidDataException($"'{path}' is not a PNG or JPEG picture.");
+        return Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+    }
+
     /// <summary>The last <paramref name="lines"/> non-blank lines, last line first; null when the file is not found.</summary>
     public static List<string>? TailRead(string fileName, int lines, bool noMd5 = false) =>
         ReadLines(fileName, noMd5, stream => BlockLineReader.ReadLast(stream, lines));

@@ -43,6 +43,7 @@ internal static class FileBindings
             .StaticMethod("ReadLuaFileText", (string fileName) => FileUtils.ReadLuaFileText(fileName))
             .StaticMethod("ReadLuaFileBytes", (string fileName) => FileUtils.ReadLuaFileBytes(fileName))
             .StaticMethod("getFileContent", (string path) => FileUtils.getFileContent(path))
+            .StaticMethod("GetExternalPic", (string path, int width, int height) => FileUtils.GetExternalPic(path, width, height))
             .StaticMethod("IsFileExists", (string path) => FileUtils.IsFileExists(path))
             .StaticMethod("IsDirectoryExists", (string path) => FileUtils.IsDirectoryExists(path))
             .StaticMethod("CreateDirectory", (string path) => FileUtils.CreateDirectory(path))
