@@ -1,0 +1,115 @@
+using Veyra.Engine.Tests.Support;
+
+namespace Veyra.Engine.Tests.UI;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly EngineFixture m_engine = new();
+    private readonly ScriptedInput m_input = new();
+
+    public InputTests() => Input.Backend = m_input;
+
+    public void Dispose()
+    {
+        Input.Backend = new ScriptedInput();
+        m_engine.Dispose();
+    }
+
+    /// <summary>Writes what scripts see of the input in each frame's tick.</summary>
+    private sealed class InputProbe : Behaviour
+    {
+        public static readonly List<string> Frames = new();
+
+        protected internal override void Update()
+        {
+            var touches = string.Join(",", Input.touches.Select(static t => $"{t.fingerId}:{t.phase}"));
+            Frames.Add($"key {Flags(Input.GetKeyDown(KeyCode.A), Input.GetKey(KeyCode.A), Input.GetKeyUp(KeyCode.A))} " +
+                       $"mouse {Flags(Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0))} " +
+                       $"text '{Input.inputString}' touches {touches}");
+        }
+
+        private static string Flags(bool down, bool held, bool up) => $"{(down ? "D" : "-")}{(held ? "H" : "-")}{(up ? "U" : "-")}";
+    }
+
+    [Fact]
+    public void Presses_and_releases_show_for_exactly_one_frame_and_text_for_the_frame_it_was_typed()
+    {
+        InputProbe.Frames.Clear();
+        new GameObject("Probe").AddComponent<InputProbe>();
+
+        m_input.PressKey(KeyCode.A);
+        m_input.Type("a中");
+        m_engine.Step();
+        m_engine.Step();
+        m_input.ReleaseKey(KeyCode.A);
+        m_engine.Step();
+        m_engine.Step();
+
+        Assert.Equal(new[]
+        {
+            "key DH- mouse --- text 'a中' touches ",
+            "key -H- mouse --- text '' touches ",
+            "key --U mouse --- text '' touches ",
+            "key --- mouse --- text '' touches ",
+        }, InputProbe.Frames);
+    }
+
+    [Fact]
+    public void The_mouse_is_touch_0_until_a_finger_touches_and_fingers_keep_their_ids()
+    {
+        InputProbe.Frames.Clear();
+        new GameObject("Probe").AddComponent<InputProbe>();
+
+        m_input.MoveMouse(10f, 10f);
+        m_input.PressMouse();
+        m_engine.Step();
+        m_engine.Step();
+        m_input.MoveMouse(20f, 10f);
+        m_engine.Step();
+        m_input.ReleaseMouse();
+        m_engine.Step();
+        m_input.PressFinger(7, new Vector2(1f, 1f));
+        m_input.PressMouse();
+        m_engine.Step();
+        m_input.PressFinger(7, new Vector2(5f, 1f));
+        m_input.PressFinger(2, new Vector2(9f, 9f));
+        m_engine.Step();
+        m_input.LiftFinger(7);
+        m_engine.Step();
+
+        Assert.Equal(new[]
+        {
+            "key --- mouse DH- text '' touches 0:Began",
+            "key --- mouse -H- text '' touches 0:Stationary",
+            "key --- mouse -H- text '' touches 0:Moved",
+            "key --- mouse --U text '' touches 0:Ended",
+            "key --- mouse DH- text '' touches 7:Began",
+            "key --- mouse -H- text '' touches 7:Moved,2:Began",
+            "key --- mouse -H- text '' touches 2:Stationary,7:Ended",
+        }, InputProbe.Frames);
+        Input.multiTouchEnabled = false;
+        try
+        {
+            m_engine.Step();
+            Assert.Equal(1, Input.touchCount);
+        }
+        finally
+        {
+            Input.multiTouchEnabled = true;
+        }
+    }
+
+    [Fact]
+    public void Touch_movement_is_measured_from_the_previous_frame()
+    {
+        m_input.PressFinger(1, new Vector2(100f, 100f));
+        m_engine.Step();
+        m_input.PressFinger(1, new Vector2(130f, 90f));
+        m_engine.Step();
+
+        var touch = Input.GetTouch(0);
+        Assert.Equal(new Vector2(130f, 90f), touch.position);
+        Assert.Equal(new Vector2(30f, -10f), touch.deltaPosition);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(1));
+    }
+}
