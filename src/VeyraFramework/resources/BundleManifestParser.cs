@@ -52,7 +52,8 @@ internal static class BundleManifestParser
     private static void ApplyText(XmlReader reader, Tags tags, string? element, AssetBundleInfo record, Dictionary<string, string?> assets)
     {
         if (ReferenceEquals(element, tags.AssetName)) AddAsset(reader, reader.Value, record, assets);
-        else if (ReferenceEquals(element, tags.Dep)) record.AddDependence(reader.Value);
+        // Many bundles name the same few dependencies: one kept string per name.
+        else if (ReferenceEquals(element, tags.Dep)) record.AddDependence(reader.NameTable.Add(reader.Value));
         else if (ReferenceEquals(element, tags.FileName)) record.AddFileName(reader.Value);
         else if (ReferenceEquals(element, tags.BundleName)) record.m_BundleName = reader.Value;
         else if (ReferenceEquals(element, tags.FileSize)) record.fileSize = ParseSize(reader, element);
