@@ -23,6 +23,7 @@ public static partial class LuaBindings
         SceneObjectBindings.Register(types);
         TransformBindings.Register(types);
         PlatformBindings.Register(types);
+        RegisterAssetTypes(state);
 
         LogBindings.Register(types);
         FileBindings.Register(types);
