@@ -43,9 +43,10 @@ public sealed class BuildOutputTests : IDisposable
     }
 
     [Fact]
-    public void ScriptsAndBuiltInResourcesAreCopiedBesideTheBundles()
+    public void ScriptsBuiltInResourcesAndPackageScenesAreCopiedBesideTheBundles()
     {
         Assert.Equal(0, m_tree.Build().ExitCode);
+        Assert.Equal("{\"name\":\"Lobby\",\"roots\":[]}", File.ReadAllText(Path.Combine(m_tree.Output, "Scenes", "Lobby.gscene")));
         Assert.Equal("print('hi')", File.ReadAllText(Path.Combine(m_tree.Output, FileUtils.Md5Path("Main.lua", ".ast"))));
         Assert.Equal("built in", File.ReadAllText(Path.Combine(m_tree.Output, "Resources", "Sounds", "readme.txt")));
     }

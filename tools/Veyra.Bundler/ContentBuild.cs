@@ -39,7 +39,8 @@ public static class ContentBuild
         progress($"[manifest] {ManifestWriter.LogicalName} -> {ManifestWriter.FileName}");
 
         int scripts = LuaScriptCopier.Copy(sourceRoot, outputFolder, progress);
-        int resources = ResourcesCopier.Copy(sourceRoot, outputFolder);
+        int resources = PackageFolderCopier.Copy(sourceRoot, outputFolder, PackageFolderCopier.Resources)
+            + PackageFolderCopier.Copy(sourceRoot, outputFolder, PackageFolderCopier.Scenes);
         return new BuildSummary(declarations.Count, contents.Count, scripts, resources);
     }
 }

@@ -53,5 +53,6 @@ public static class SampleContent
         .Write("Assets/Res/UI/Login/click.wav", TestWave.Pcm16(ClickSamples, 2, 22050))
         .Write(LoginPrefab, Prefab)
         .Write("Lua/Main.lua", "print('hi')")
-        .Write("Resources/Sounds/readme.txt", "built in");
+        .Write("Resources/Sounds/readme.txt", "built in")
+        .Write("Scenes/Lobby.gscene", "{\"name\":\"Lobby\",\"roots\":[]}");
 }
