@@ -136,9 +136,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         if (controlSize)
         {
-            min = LayoutUtility.GetMinSize(child, axis);
-            preferred = LayoutUtility.GetPreferredSize(child, axis);
-            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+            LayoutUtility.GetSizes(child, axis, out min, out preferred, out flexible);
         }
         else
         {

@@ -44,8 +44,9 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     public virtual void CalculateLayoutInputHorizontal()
     {
         m_rectChildren.Clear();
+        // The group's own object is active, so a child is active in the hierarchy when it is active itself.
         foreach (var child in rectTransform.Children)
-            if (child is RectTransform rect && child.gameObject.activeInHierarchy && !child.IsDestroyed && !IgnoresLayout(rect))
+            if (child is RectTransform rect && child.gameObject.activeSelf && !child.IsDestroyed && !IgnoresLayout(rect))
                 m_rectChildren.Add(rect);
     }
 

@@ -35,31 +35,63 @@ public static class LayoutUtility
 
     public static float GetFlexibleHeight(RectTransform rect) => GetLayoutProperty(rect, s_flexibleHeight, 0f);
 
-    /// <summary>One value merged over the enabled layout elements of <paramref name="rect"/>'s object.</summary>
-    public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
+    /// <summary>
+    /// The minimum, preferred and flexible size along one axis (0 horizontal, 1 vertical) in one pass over the
+    /// object's layout elements; the same values as the three separate getters.
+    /// </summary>
+    public static void GetSizes(RectTransform rect, int axis, out float min, out float preferred, out float flexible)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        float best = defaultValue;
-        int bestPriority = int.MinValue;
+        var minValue = new MergedValue();
+        var preferredValue = new MergedValue();
+        var flexibleValue = new MergedValue();
         var components = rect.gameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (component is not ILayoutElement element || !LayoutRebuilder.IsLive(component)) continue;
             int priority = element.layoutPriority;
-            if (priority < bestPriority) continue;
-            float value = property(element);
-            if (value < 0f) continue;
-            if (priority > bestPriority)
-            {
-                best = value;
-                bestPriority = priority;
-            }
-            else if (value > best)
-            {
-                best = value;
-            }
+            minValue.Offer(priority, axis == 0 ? element.minWidth : element.minHeight);
+            preferredValue.Offer(priority, axis == 0 ? element.preferredWidth : element.preferredHeight);
+            flexibleValue.Offer(priority, axis == 0 ? element.flexibleWidth : element.flexibleHeight);
         }
-        return best;
+        min = minValue.Value;
+        preferred = MathF.Max(min, preferredValue.Value);
+        flexible = flexibleValue.Value;
+    }
+
+    /// <summary>One value merged over the enabled layout elements of <paramref name="rect"/>'s object.</summary>
+    public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var merged = new MergedValue(defaultValue);
+        var components = rect.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is ILayoutElement element && LayoutRebuilder.IsLive(component)) merged.Offer(element.layoutPriority, property(element));
+        }
+        return merged.Value;
+    }
+
+    /// <summary>A value offered by several elements: negative values are not set, the highest priority wins, then the largest value.</summary>
+    private struct MergedValue
+    {
+        private int m_priority;
+
+        public MergedValue(float defaultValue = 0f)
+        {
+            Value = defaultValue;
+            m_priority = int.MinValue;
+        }
+
+        public float Value { get; private set; }
+
+        public void Offer(int priority, float value)
+        {
+            if (value < 0f || priority < m_priority) return;
+            if (priority > m_priority || value > Value) Value = value;
+            m_priority = priority;
+        }
     }
 }
