@@ -257,4 +257,30 @@ public sealed class ControlTests : IDisposable
         Assert.Equal("AB", field.text);
         Assert.Equal("**", label.text);
     }
+
+    [Fact]
+    public void A_cloned_control_keeps_its_settings_points_into_its_own_tree_and_has_no_listeners_of_the_original()
+    {
+        var panel = m_ui.Box("Panel", null, 0f, 0f, 300f, 100f, graphic: false);
+        var group = panel.Add<ToggleGroup>();
+        var toggle = m_ui.Box("Toggle", panel, 0f, 0f, 50f, 50f).Add<Toggle>();
+        toggle.group = group;
+        var slider = m_ui.Box("Slider", panel, 100f, 0f, 100f, 20f).Add<Slider>();
+        slider.maxValue = 5f;
+        slider.wholeNumbers = true;
+        int originalCalls = 0;
+        slider.onValueChanged.AddListener(_ => originalCalls++);
+
+        var clone = EngineObject.Instantiate(panel.gameObject, m_ui.Root);
+        var clonedToggle = clone.GetComponentInChildren<Toggle>()!;
+        var clonedSlider = clone.GetComponentInChildren<Slider>()!;
+
+        Assert.Same(clone.GetComponent<ToggleGroup>(), clonedToggle.group);
+        Assert.Equal(5f, clonedSlider.maxValue);
+        Assert.True(clonedSlider.wholeNumbers);
+        clonedSlider.value = 2.4f;
+        Assert.Equal(2f, clonedSlider.value);
+        Assert.Equal(0, originalCalls);
+        Assert.Equal(0f, slider.value);
+    }
 }
