@@ -32,6 +32,10 @@ public sealed unsafe class LuaState : IDisposable
         Types.DefineOpaque();
         LuaNative.lua_rawgeti(MainThread, LuaNative.RegistryIndex, LuaNative.RidxGlobals);
         Globals = new LuaTable(this, LuaNative.luaL_ref(MainThread, LuaNative.RegistryIndex));
+        // The message handler stays at the bottom of the main stack, so calls made from the host's top level
+        // need not push it each time.
+        PushMessageHandler(MainThread);
+        ResidentHandlerIndex = LuaNative.lua_gettop(MainThread);
     }
 
     /// <summary>Where the runtime reports what it notices; the framework installs its own.</summary>
@@ -51,6 +55,15 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>The thread running host code right now: the main thread, or the coroutine that called into the host.</summary>
     internal IntPtr ActiveThread { get; set; }
+
+    /// <summary>How many host functions called from Lua are running; 0 at the host's top level.</summary>
+    internal int HostDepth { get; set; }
+
+    /// <summary>Main-stack slot of the resident message handler.</summary>
+    internal int ResidentHandlerIndex { get; }
+
+    /// <summary>True when a call on <paramref name="l"/> can use the resident handler: top level, main thread.</summary>
+    internal bool AtTopLevel(IntPtr l) => HostDepth == 0 && l == MainThread;
 
     internal LuaObjectTable Objects { get; }
 
@@ -178,9 +191,13 @@ public sealed unsafe class LuaState : IDisposable
     }
 
     /// <summary>lua_pcall with the message handler at top + 1; on failure the stack is reset to top and the error thrown.</summary>
-    internal void ProtectedCall(IntPtr l, int argumentCount, int resultCount, int top)
+    internal void ProtectedCall(IntPtr l, int argumentCount, int resultCount, int top) =>
+        ProtectedCall(l, argumentCount, resultCount, top, top + 1);
+
+    /// <summary>lua_pcall with the message handler at <paramref name="handler"/>; on failure the stack is reset to top and the error thrown.</summary>
+    internal void ProtectedCall(IntPtr l, int argumentCount, int resultCount, int top, int handler)
     {
-        int status = LuaNative.PCall(l, argumentCount, resultCount, top + 1);
+        int status = LuaNative.PCall(l, argumentCount, resultCount, handler);
         if (status != LuaNative.StatusOk)
         {
             LuaScriptException error = ErrorFromTop(l);

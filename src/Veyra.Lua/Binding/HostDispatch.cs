@@ -23,6 +23,7 @@ internal static unsafe class HostDispatch
         LuaState state = function.State;
         IntPtr previous = state.ActiveThread;
         state.ActiveThread = l;
+        state.HostDepth++;
         try
         {
             return function.Invoke(new LuaStack(state, l));
@@ -33,6 +34,7 @@ internal static unsafe class HostDispatch
         }
         finally
         {
+            state.HostDepth--;
             state.ActiveThread = previous;
         }
     }

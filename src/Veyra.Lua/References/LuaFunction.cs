@@ -55,6 +55,15 @@ public sealed class LuaFunction : LuaReference
             return;
         }
         IntPtr l = Owner.ActiveThread;
+        if (Owner.AtTopLevel(l))
+        {
+            // The common case of a frame tick: the handler is already on the stack.
+            int baseTop = LuaNative.lua_gettop(l);
+            PushValue(l);
+            Owner.ProtectedCall(l, 0, 0, baseTop, Owner.ResidentHandlerIndex);
+            LuaNative.lua_settop(l, baseTop);
+            return;
+        }
         int top = Begin(l);
         Owner.ProtectedCall(l, 0, 0, top);
         LuaNative.lua_settop(l, top);
