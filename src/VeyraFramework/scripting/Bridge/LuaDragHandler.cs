@@ -1,13 +1,15 @@
 using Veyra.Engine;
+using Veyra.Engine.EventSystems;
 using Veyra.Lua;
 
 namespace VeyraFramework;
 
 /// <summary>
 /// Forwards begin-drag, drag and end-drag events to Lua: first to the main callback with the event name, then to
-/// the callbacks stored under that event name, in the order they were added.
+/// the callbacks stored under that event name, in the order they were added. The event system's drags arrive through
+/// the handler interfaces; scripts may call the entry points too.
 /// </summary>
-public class LuaDragHandler : Behaviour, ILuaBridgeComponent
+public class LuaDragHandler : Behaviour, ILuaBridgeComponent, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public string displayName = ILuaBridgeComponent.UndefinedName;
 
@@ -46,6 +48,12 @@ public class LuaDragHandler : Behaviour, ILuaBridgeComponent
     public void OnDrag(object? eventData) => Raise("OnDrag", eventData);
 
     public void OnEndDrag(object? eventData) => Raise("OnEndDrag", eventData);
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData eventData) => OnBeginDrag(eventData);
+
+    void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag(eventData);
+
+    void IEndDragHandler.OnEndDrag(PointerEventData eventData) => OnEndDrag(eventData);
 
     protected override void OnDestroy()
     {

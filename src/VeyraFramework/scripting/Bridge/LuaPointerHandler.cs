@@ -1,10 +1,15 @@
 using Veyra.Engine;
+using Veyra.Engine.EventSystems;
 using Veyra.Lua;
 
 namespace VeyraFramework;
 
-/// <summary>Forwards pointer click, down, enter, exit and up events to one Lua callback, with the event name and the event data.</summary>
-public class LuaPointerHandler : Behaviour, ILuaBridgeComponent
+/// <summary>
+/// Forwards pointer click, down, enter, exit and up events to one Lua callback, with the event name and the event
+/// data. The event system's events arrive through the handler interfaces; scripts may call the entry points too.
+/// </summary>
+public class LuaPointerHandler : Behaviour, ILuaBridgeComponent,
+    IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler
 {
     public string displayName = ILuaBridgeComponent.UndefinedName;
 
@@ -27,6 +32,16 @@ public class LuaPointerHandler : Behaviour, ILuaBridgeComponent
     public void OnPointerExit(object? eventData) => Raise("OnPointerExit", eventData);
 
     public void OnPointerUp(object? eventData) => Raise("OnPointerUp", eventData);
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => OnPointerClick(eventData);
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown(eventData);
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => OnPointerEnter(eventData);
+
+    void IPointerExitHandler.OnPointerExit(PointerEventData eventData) => OnPointerExit(eventData);
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => OnPointerUp(eventData);
 
     protected override void OnDestroy()
     {
