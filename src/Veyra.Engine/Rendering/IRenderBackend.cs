@@ -1,0 +1,27 @@
+namespace Veyra.Engine;
+
+/// <summary>
+/// What cameras, image effects and blits need from the GPU side. Rectangles are in pixels of the target, from its
+/// bottom-left corner; a null target is the screen. Called on the main thread only.
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>Makes the storage of <paramref name="texture"/>.</summary>
+    void CreateTarget(RenderTexture texture);
+
+    /// <summary>Frees the storage of <paramref name="texture"/>; nothing happens when it has none.</summary>
+    void ReleaseTarget(RenderTexture texture);
+
+    /// <summary>Clears <paramref name="area"/> of the target as <paramref name="flags"/> say.</summary>
+    void Clear(RenderTexture? target, PixelRect area, CameraClearFlags flags, Color background);
+
+    /// <summary>
+    /// Draws the whole of <paramref name="source"/> over <paramref name="area"/> of the destination, replacing what was
+    /// there, through <paramref name="material"/>'s shader pass <paramref name="pass"/> (-1: every pass in turn) with the
+    /// source as its main texture; without a material the pixels are copied.
+    /// </summary>
+    void Blit(RenderTexture source, RenderTexture? destination, PixelRect area, Material? material, int pass);
+
+    /// <inheritdoc cref="Blit(RenderTexture, RenderTexture, PixelRect, Material, int)"/>
+    void Blit(Texture2D source, RenderTexture? destination, PixelRect area, Material? material, int pass);
+}

@@ -1,0 +1,67 @@
+namespace Veyra.Engine;
+
+/// <summary>
+/// The frame's camera drawing, for the host to call: <see cref="RenderCameras"/> when the frame's drawing starts
+/// (before the canvases), <see cref="FinishFrame"/> when everything is drawn.
+/// </summary>
+public static class RenderPipeline
+{
+    /// <summary>Draws every enabled camera, lowest depth first; returns how many drew (0 without a render backend).</summary>
+    public static int RenderCameras()
+    {
+        RenderTexture.Pool.Trim();
+        if (RenderBackends.Renderer is not { } backend) return 0;
+        var cameras = Camera.allCameras;
+        foreach (var camera in cameras) Render(camera, backend);
+        return cameras.Length;
+    }
+
+    /// <summary>Saves the screenshots asked for during the frame, now that it is drawn.</summary>
+    public static void FinishFrame() => ScreenCapture.SavePending();
+
+    internal static void Render(Camera camera)
+    {
+        if (RenderBackends.Renderer is { } backend) Render(camera, backend);
+    }
+
+    private static void Render(Camera camera, IRenderBackend backend)
+    {
+        var target = camera.targetTexture;
+        target?.Create();
+        var area = PixelRect.Truncate(camera.pixelRect);
+        if (area.IsEmpty) return;
+        var effects = EnabledEffects(camera);
+        if (effects.Count == 0)
+        {
+            backend.Clear(target, area, camera.clearFlags, camera.backgroundColor);
+            return;
+        }
+
+        // With effects the camera draws into a picture of its own size, each effect writes the next, and the last
+        // picture goes to the camera's part of the target.
+        var active = RenderTexture.active;
+        var picture = RenderTexture.GetTemporary(area.width, area.height, 24);
+        picture.Create();
+        backend.Clear(picture, Graphics.WholeOf(picture), camera.clearFlags, camera.backgroundColor);
+        foreach (var effect in effects)
+        {
+            var next = RenderTexture.GetTemporary(area.width, area.height);
+            next.Create();
+            var source = picture;
+            Safe.Run(() => effect.OnRenderImage(source, next));
+            RenderTexture.ReleaseTemporary(picture);
+            picture = next;
+        }
+        backend.Blit(picture, target, area, null, -1);
+        RenderTexture.ReleaseTemporary(picture);
+        RenderTexture.active = active;
+    }
+
+    private static List<ImageEffectBehaviour> EnabledEffects(Camera camera)
+    {
+        var effects = new List<ImageEffectBehaviour>();
+        camera.gameObject.GetComponents(effects);
+        effects.RemoveAll(static e => !e.isActiveAndEnabled);
+        return effects;
+    }
+}

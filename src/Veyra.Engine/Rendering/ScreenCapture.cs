@@ -1,0 +1,56 @@
+namespace Veyra.Engine;
+
+/// <summary>Screenshots of the whole screen as PNG files.</summary>
+public static class ScreenCapture
+{
+    private static readonly List<string> s_pending = new();
+
+    /// <summary>
+    /// Saves the screen as a PNG file once this frame has been drawn. A relative <paramref name="filename"/> is in the
+    /// writable data folder. The file is written off the main thread; a second request for the same file in one
+    /// frame writes it once.
+    /// </summary>
+    public static void CaptureScreenshot(string filename)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filename);
+        string path = Path.GetFullPath(filename, Application.persistentDataPath);
+        if (!s_pending.Contains(path)) s_pending.Add(path);
+    }
+
+    internal static void SavePending()
+    {
+        if (s_pending.Count == 0) return;
+        var paths = s_pending.ToArray();
+        s_pending.Clear();
+        int width = Screen.width, height = Screen.height;
+        byte[] pixels;
+        IImageEncoder encoder;
+        try
+        {
+            pixels = RenderBackends.RequireFrameReader().ReadPixels(null, new PixelRect(0, 0, width, height));
+            encoder = ImageConversion.RequireEncoder();
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError($"Screenshot not saved to {string.Join(", ", paths)}: {e.Message}");
+            return;
+        }
+        Task.Run(() => Write(encoder.EncodePng(width, height, pixels), paths));
+    }
+
+    private static void Write(byte[] png, string[] paths)
+    {
+        foreach (string path in paths)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, png);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Screenshot not saved to {path}: {e.Message}");
+            }
+        }
+    }
+}
