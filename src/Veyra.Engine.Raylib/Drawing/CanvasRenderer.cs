@@ -1,0 +1,65 @@
+using Veyra.Engine.UI;
+using Rl = Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// Draws the canvases each frame: the engine's draw list (every graphic's mesh in drawing order, batched by texture
+/// and clip) as Raylib triangles, one texture switch per batch and a scissor cut for clipped batches. Call it
+/// between the frame's begin and end, before the immediate-mode overlay. Needs an open window.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private readonly CanvasDrawList m_drawList = new();
+    private readonly TextureUploadCache m_textures = new();
+
+    /// <summary>What the last <see cref="Draw"/> drew.</summary>
+    public CanvasDrawList DrawList => m_drawList;
+
+    public void Draw()
+    {
+        m_drawList.Build();
+        var vertices = m_drawList.vertices;
+        var batches = m_drawList.batches;
+        // Mirrored graphics and the engine's y-up meshes wind either way; draw both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        bool scissorOn = false;
+        var scissor = default(Rect);
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (batch.isClipped && (!scissorOn || !scissor.Equals(batch.scissor)))
+            {
+                scissor = batch.scissor;
+                RaylibApi.BeginScissorMode((int)scissor.x, (int)scissor.y, (int)scissor.width, (int)scissor.height);
+                scissorOn = true;
+            }
+            else if (!batch.isClipped && scissorOn)
+            {
+                RaylibApi.EndScissorMode();
+                scissorOn = false;
+            }
+            Rlgl.SetTexture(batch.texture is null ? Rlgl.GetTextureIdDefault() : m_textures.Get(batch.texture));
+            Rlgl.Begin(Rl.DrawMode.Triangles);
+            int end = batch.firstVertex + batch.vertexCount;
+            for (int i = batch.firstVertex; i < end; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                Rlgl.TexCoord2f(v.u, v.v);
+                Rlgl.Vertex2f(v.x, v.y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        if (scissorOn) RaylibApi.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        m_textures.EndFrame();
+    }
+
+    public void Dispose() => m_textures.Dispose();
+}

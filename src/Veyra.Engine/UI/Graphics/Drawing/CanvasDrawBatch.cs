@@ -1,0 +1,29 @@
+namespace Veyra.Engine.UI;
+
+/// <summary>
+/// A run of triangles drawn with one texture and one clip: <see cref="vertexCount"/> vertices (three per triangle)
+/// from <see cref="firstVertex"/> of the draw list's vertices.
+/// </summary>
+public readonly struct CanvasDrawBatch
+{
+    public CanvasDrawBatch(Texture2D? texture, bool isClipped, Rect scissor, int firstVertex, int vertexCount)
+    {
+        this.texture = texture;
+        this.isClipped = isClipped;
+        this.scissor = scissor;
+        this.firstVertex = firstVertex;
+        this.vertexCount = vertexCount;
+    }
+
+    /// <summary>Null draws plain colour.</summary>
+    public Texture2D? texture { get; }
+
+    public bool isClipped { get; }
+
+    /// <summary>The clip in whole screen pixels from the top-left corner (y down), when <see cref="isClipped"/>.</summary>
+    public Rect scissor { get; }
+
+    public int firstVertex { get; }
+
+    public int vertexCount { get; }
+}

@@ -1,0 +1,131 @@
+using System.Runtime.CompilerServices;
+
+namespace Veyra.Engine.UI;
+
+/// <summary>
+/// Everything the canvases draw in a frame, ready for a backend: the triangles of every visible graphic in drawing
+/// order, in screen pixels, cut into batches that share a texture and a clip. Consecutive graphics with the same
+/// texture and clip share a batch, so a screen built from one atlas draws in few batches. Graphics wholly outside
+/// the screen or their clip are left out. A graphic whose material went missing is left out and warned about once.
+/// Building allocates nothing once the buffers have grown to the screen's size.
+/// </summary>
+public sealed class CanvasDrawList
+{
+    private readonly List<CanvasDrawItem> m_items = new();
+    private readonly List<CanvasDrawBatch> m_batches = new();
+    private readonly ConditionalWeakTable<Graphic, Material> m_warnedMaterials = new();
+    private CanvasDrawVertex[] m_vertices = new CanvasDrawVertex[6 * 1024];
+    private int m_vertexCount;
+
+    public ReadOnlySpan<CanvasDrawVertex> vertices => m_vertices.AsSpan(0, m_vertexCount);
+
+    public IReadOnlyList<CanvasDrawBatch> batches => m_batches;
+
+    /// <summary>Graphics that drew something in the last build.</summary>
+    public int graphicCount { get; private set; }
+
+    /// <summary>Collects the canvases' graphics, builds their meshes where needed and fills the vertices and batches.</summary>
+    public void Build()
+    {
+        m_batches.Clear();
+        m_vertexCount = 0;
+        graphicCount = 0;
+        float screenWidth = Screen.width, screenHeight = Screen.height;
+        CanvasDrawOrder.Collect(m_items);
+        try
+        {
+            for (int i = 0; i < m_items.Count; i++) Add(m_items[i], screenWidth, screenHeight);
+        }
+        finally
+        {
+            m_items.Clear();
+        }
+    }
+
+    private void Add(in CanvasDrawItem item, float screenWidth, float screenHeight)
+    {
+        var graphic = item.graphic;
+        if (!item.visible || item.alpha <= 0f) return;
+        var material = graphic.material;
+        if (material is not null && EngineObject.IsNull(material))
+        {
+            WarnMissingMaterial(graphic, material);
+            return;
+        }
+        if (graphic is Text text) text.SyncPixelsPerUnit(item.canvas.rootCanvas.scaleFactor);
+        var mesh = graphic.GetMesh();
+        var triangles = mesh.triangles;
+        if (triangles.Count == 0) return;
+        // After the mesh: building a text's mesh may add glyphs and so hand out a new texture.
+        var texture = graphic.mainTexture;
+
+        // Clip and cull bounds in screen pixels, y down.
+        float boundLeft = 0f, boundTop = 0f, boundRight = screenWidth, boundBottom = screenHeight;
+        var scissor = default(Rect);
+        if (item.isClipped)
+        {
+            var clip = item.clipRect;
+            float left = MathF.Floor(clip.xMin), top = MathF.Floor(screenHeight - clip.yMax);
+            scissor = Rect.MinMaxRect(left, top, MathF.Ceiling(clip.xMax), MathF.Ceiling(screenHeight - clip.yMin));
+            if (scissor.width <= 0f || scissor.height <= 0f) return;
+            boundLeft = MathF.Max(boundLeft, scissor.xMin);
+            boundTop = MathF.Max(boundTop, scissor.yMin);
+            boundRight = MathF.Min(boundRight, scissor.xMax);
+            boundBottom = MathF.Min(boundBottom, scissor.yMax);
+        }
+
+        int start = m_vertexCount;
+        EnsureCapacity(start + triangles.Count);
+        var m = graphic.rectTransform.localToWorldMatrix;
+        var source = mesh.vertices;
+        var target = m_vertices;
+        float alpha = item.alpha;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < triangles.Count; k++)
+        {
+            var vertex = source[triangles[k]];
+            var p = vertex.position;
+            float x = m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03;
+            float y = screenHeight - (m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13);
+            var color = vertex.color;
+            if (alpha < 1f) color.a = (byte)(color.a * alpha + 0.5f);
+            ref var v = ref target[start + k];
+            v.x = x;
+            v.y = y;
+            v.u = vertex.uv0.x;
+            v.v = 1f - vertex.uv0.y;
+            v.color = color;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        if (maxX <= boundLeft || minX >= boundRight || maxY <= boundTop || minY >= boundBottom) return;
+
+        m_vertexCount = start + triangles.Count;
+        graphicCount++;
+        if (m_batches.Count > 0)
+        {
+            var last = m_batches[^1];
+            if (ReferenceEquals(last.texture, texture) && last.isClipped == item.isClipped && (!item.isClipped || last.scissor.Equals(scissor)))
+            {
+                m_batches[^1] = new CanvasDrawBatch(texture, item.isClipped, scissor, last.firstVertex, last.vertexCount + triangles.Count);
+                return;
+            }
+        }
+        m_batches.Add(new CanvasDrawBatch(texture, item.isClipped, scissor, start, triangles.Count));
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (count <= m_vertices.Length) return;
+        Array.Resize(ref m_vertices, Math.Max(count, m_vertices.Length * 2));
+    }
+
+    private void WarnMissingMaterial(Graphic graphic, Material material)
+    {
+        if (m_warnedMaterials.TryGetValue(graphic, out var warned) && ReferenceEquals(warned, material)) return;
+        m_warnedMaterials.AddOrUpdate(graphic, material);
+        Debug.LogWarning($"{graphic.GetType().Name} '{graphic.name}': its material is missing (destroyed or unloaded), so nothing is drawn.");
+    }
+}

@@ -1,0 +1,105 @@
+using Veyra.Engine.UI;
+
+namespace Veyra.Engine.Tests.UI.Graphics;
+
+public sealed class CanvasDrawListTests : IDisposable
+{
+    // An 800 x 600 screen; boxes are placed by their lower-left corner in screen pixels from the bottom-left.
+    private readonly UIScene m_ui = new();
+    private readonly CanvasDrawList m_list = new();
+    private readonly Texture2D m_atlas = new(32, 32) { name = "atlas" };
+    private readonly Texture2D m_other = new(32, 32) { name = "other" };
+
+    public void Dispose() => m_ui.Dispose();
+
+    private Image Picture(string name, Transform? parent, float x, float y, Texture2D? texture, float size = 10f)
+    {
+        var image = m_ui.Box(name, parent, x, y, size, size, graphic: false).Add<Image>();
+        if (texture is not null) image.sprite = Sprite.Create(texture, new Rect(0f, 0f, 16f, 16f), new Vector2(0.5f, 0.5f));
+        return image;
+    }
+
+    private string Batches() => string.Join(" ", m_list.batches.Select(static b =>
+        $"{b.texture?.name ?? "colour"}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.vertexCount / 6}"));
+
+    [Fact]
+    public void Consecutive_graphics_with_one_texture_and_clip_share_a_batch()
+    {
+        Picture("A", null, 0f, 0f, m_atlas);
+        Picture("B", null, 20f, 0f, m_atlas);
+        Picture("Plain", null, 40f, 0f, null);
+        Picture("C", null, 60f, 0f, m_atlas);
+        var clip = m_ui.Box("Clip", null, 100f, 100f, 50f, 40f, graphic: false);
+        clip.Add<RectMask2D>();
+        Picture("D", clip, 0f, 0f, m_atlas);
+        Picture("E", clip, 20f, 0f, m_atlas);
+        Picture("F", null, 200f, 0f, m_other);
+
+        m_list.Build();
+
+        // The clip's top edge is 140 pixels up, so 460 pixels down from the top of the 600-pixel screen.
+        Assert.Equal("atlasx2 colourx1 atlasx1 atlas[100,460,50,40]x2 otherx1", Batches());
+        Assert.Equal(7, m_list.graphicCount);
+    }
+
+    [Fact]
+    public void Vertices_are_in_screen_pixels_from_the_top_left_with_the_group_alpha_and_rows_from_the_top()
+    {
+        var group = m_ui.Box("Group", null, 0f, 0f, 800f, 600f, graphic: false);
+        group.Add<CanvasGroup>().alpha = 0.5f;
+        var image = Picture("A", group, 100f, 50f, m_atlas, size: 20f);
+        image.rectTransform.localScale = new Vector3(2f, 2f, 1f);
+
+        m_list.Build();
+
+        var v = m_list.vertices;
+        Assert.Equal(6, v.Length);
+        // Lower-left corner of a box scaled about its lower-left pivot: (100, 50) up from the bottom.
+        Assert.Equal((100f, 550f), (v[0].x, v[0].y));
+        Assert.Equal((140f, 510f), (v[2].x, v[2].y));
+        // The sprite is the texture's top-left 16 x 16 pixels; v counts down from the top row.
+        Assert.Equal((0f, 0.5f), (v[0].u, v[0].v));
+        Assert.Equal((0.5f, 0f), (v[2].u, v[2].v));
+        Assert.Equal(128, v[0].color.a);
+    }
+
+    [Fact]
+    public void Graphics_off_screen_clipped_away_hidden_or_fully_transparent_are_left_out()
+    {
+        Picture("Visible", null, 10f, 10f, m_atlas);
+        Picture("OffScreen", null, 900f, 10f, m_atlas);
+        var clip = m_ui.Box("Clip", null, 300f, 300f, 20f, 20f, graphic: false);
+        clip.Add<RectMask2D>();
+        Picture("ClippedAway", clip, 40f, 0f, m_atlas);
+        var hidden = m_ui.Box("Hidden", null, 500f, 10f, 30f, 30f, graphic: false);
+        hidden.Add<Image>();
+        hidden.Add<Mask>().showMaskGraphic = false;
+        var faded = m_ui.Box("Faded", null, 600f, 10f, 30f, 30f, graphic: false);
+        faded.Add<CanvasGroup>().alpha = 0f;
+        Picture("InFaded", faded, 0f, 0f, m_atlas);
+
+        m_list.Build();
+
+        Assert.Equal(1, m_list.graphicCount);
+        Assert.Equal("atlasx1", Batches());
+    }
+
+    [Fact]
+    public void A_graphic_whose_material_is_missing_is_left_out_with_one_warning()
+    {
+        var material = new Material("UI/Default");
+        var image = Picture("A", null, 0f, 0f, m_atlas);
+        image.material = material;
+        Picture("B", null, 20f, 0f, m_atlas);
+        EngineObject.DestroyImmediate(material);
+
+        for (int i = 0; i < 5; i++)
+        {
+            m_ui.Step();
+            m_list.Build();
+        }
+
+        Assert.Equal(1, m_list.graphicCount);
+        Assert.Single(m_ui.Engine.Warnings, static w => w.Contains("Image 'A': its material is missing"));
+    }
+}
