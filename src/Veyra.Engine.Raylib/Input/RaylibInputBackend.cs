@@ -1,0 +1,62 @@
+using System.Text;
+using Rl = Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// The window's mouse, wheel and keyboard for the engine's input, read from Raylib, which polls the window system
+/// when a frame ends. Typed text comes from the window system's character events, so any script an input method
+/// produces (Chinese included) arrives as written. The desktop has no touch screen: no touches are reported.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private readonly StringBuilder m_typed = new();
+
+    public bool MousePresent => true;
+
+    /// <summary>Window pixels with the origin at the bottom-left, as the engine counts them.</summary>
+    public Vector2 MousePosition
+    {
+        get
+        {
+            var p = RaylibApi.GetMousePosition();
+            return new Vector2(p.X, RaylibApi.GetScreenHeight() - p.Y);
+        }
+    }
+
+    public int TouchCount => 0;
+
+    public bool IsMouseButtonHeld(int button) =>
+        button is >= 0 and <= 2 && RaylibApi.IsMouseButtonDown((Rl.MouseButton)button);
+
+    public Vector2 ReadScrollDelta()
+    {
+        var wheel = RaylibApi.GetMouseWheelMoveV();
+        return new Vector2(wheel.X, wheel.Y);
+    }
+
+    public bool IsKeyHeld(KeyCode key) => key switch
+    {
+        KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 => IsMouseButtonHeld(key - KeyCode.Mouse0),
+        _ => RaylibKeyMap.TryGet(key, out var raylibKey) && RaylibApi.IsKeyDown(raylibKey),
+    };
+
+    public string ReadTypedText()
+    {
+        for (int codepoint = RaylibApi.GetCharPressed(); codepoint != 0; codepoint = RaylibApi.GetCharPressed())
+            if (Rune.TryCreate(codepoint, out var rune)) m_typed.Append(rune.ToString());
+        if (Pressed(Rl.KeyboardKey.Backspace)) m_typed.Append('\b');
+        if (Pressed(Rl.KeyboardKey.Enter) || Pressed(Rl.KeyboardKey.KpEnter)) m_typed.Append('\n');
+        if (m_typed.Length == 0) return string.Empty;
+        string text = m_typed.ToString();
+        m_typed.Clear();
+        return text;
+    }
+
+    public int GetTouchFingerId(int index) => throw new ArgumentOutOfRangeException(nameof(index), "The desktop reports no touches.");
+
+    public Vector2 GetTouchPosition(int index) => throw new ArgumentOutOfRangeException(nameof(index), "The desktop reports no touches.");
+
+    private static bool Pressed(Rl.KeyboardKey key) => RaylibApi.IsKeyPressed(key) || RaylibApi.IsKeyPressedRepeat(key);
+}
