@@ -1,0 +1,100 @@
+using System.Globalization;
+using Veyra.Engine;
+using Veyra.Engine.EventSystems;
+using Veyra.Engine.UI;
+using Veyra.Lua;
+
+namespace VeyraFramework;
+
+// UI events bound to Lua callbacks, the pointer test, and material properties. A binding keeps its callback for as
+// long as the control keeps the listener; a missing object or callback makes a binding do nothing.
+public static partial class LuaHelper
+{
+    /// <summary>Calls <paramref name="luaFunc"/>(go) on a click, in place of any earlier listener.</summary>
+    public static void AddClick(GameObject? go, LuaFunction? luaFunc)
+    {
+        if (!IsBindable(go, luaFunc)) return;
+        var onClick = Control<Button>(go!, nameof(AddClick)).onClick;
+        onClick.RemoveAllListeners();
+        onClick.AddListener(() =>
+        {
+            Debug.Log("添加单击事件" + Time.time.ToString(CultureInfo.InvariantCulture));
+            luaFunc!.Call(go);
+        });
+    }
+
+    /// <summary>Calls <paramref name="luaFunc"/>(go, isOn) when the toggle changes, in place of any earlier listener.</summary>
+    public static void AddToggleEvent(GameObject? go, LuaFunction? luaFunc)
+    {
+        if (!IsBindable(go, luaFunc)) return;
+        var onValueChanged = Control<Toggle>(go!, nameof(AddToggleEvent)).onValueChanged;
+        onValueChanged.RemoveAllListeners();
+        onValueChanged.AddListener(isOn => luaFunc!.Call(go, isOn));
+    }
+
+    /// <summary>Adds a call of <paramref name="luaFunc"/>(go, value) when the slider changes; earlier callbacks stay.</summary>
+    public static void AddSliderEvent(GameObject? go, LuaFunction? luaFunc)
+    {
+        if (!IsBindable(go, luaFunc)) return;
+        Control<Slider>(go!, nameof(AddSliderEvent)).onValueChanged.AddListener(value => luaFunc!.Call(go, value));
+    }
+
+    /// <summary>Adds a call of <paramref name="luaFunc"/>(dropdown, index) when the choice changes; earlier callbacks stay.</summary>
+    public static void AddDropdownEvent(GameObject? go, LuaFunction? luaFunc)
+    {
+        if (!IsBindable(go, luaFunc)) return;
+        var dropdown = Control<Dropdown>(go!, nameof(AddDropdownEvent));
+        dropdown.onValueChanged.AddListener(index => luaFunc!.Call(dropdown, index));
+    }
+
+    /// <summary>Appends an option with the text <paramref name="str"/>.</summary>
+    public static void AddDropdownItem(GameObject? go, string? str)
+    {
+        if (EngineObject.IsNull(go) || str is null) return;
+        Control<Dropdown>(go!, nameof(AddDropdownItem)).AddOptions(new List<Dropdown.OptionData> { new(str) });
+    }
+
+    /// <summary>Adds a call of <paramref name="luaFunc"/>(go, text) when an edit of the field ends; earlier callbacks stay.</summary>
+    public static void AddEndEditEvent(GameObject? go, LuaFunction? luaFunc)
+    {
+        if (!IsBindable(go, luaFunc)) return;
+        Control<InputField>(go!, nameof(AddEndEditEvent)).onEndEdit.AddListener(text => luaFunc!.Call(go, text));
+    }
+
+    /// <summary>Adds a call of <paramref name="luaFunc"/>(go, text) whenever the field's text changes; earlier callbacks stay.</summary>
+    public static void AddInputValueEvent(GameObject? go, LuaFunction? luaFunc)
+    {
+        if (!IsBindable(go, luaFunc)) return;
+        Control<InputField>(go!, nameof(AddInputValueEvent)).onValueChanged.AddListener(text => luaFunc!.Call(go, text));
+    }
+
+    /// <summary>Gives <paramref name="go"/> a long-press button (one it has, or a new one) with the four callbacks; the hold callback may be absent.</summary>
+    public static void AddLongPress(GameObject? go, LuaFunction? clickFunc, LuaFunction? longPressFunc, LuaFunction? endFunc, LuaFunction? logFunc)
+    {
+        if (EngineObject.IsNull(go) || clickFunc is null || longPressFunc is null || endFunc is null) return;
+        var button = go!.GetComponent<LongPressButton>() ?? go.AddComponent<LongPressButton>();
+        button.AddCallback(go, clickFunc, longPressFunc, endFunc, logFunc);
+    }
+
+    /// <summary>True when the pointer (the first touch, or else the mouse) is over a UI element now.</summary>
+    public static bool CheckRayOverObject()
+    {
+        if (EventSystem.current is not { } system) return false;
+        var position = Input.touchCount > 0 ? Input.GetTouch(0).position : (Vector2)Input.mousePosition;
+        var hits = new List<RaycastResult>();
+        system.RaycastAll(new PointerEventData(system) { position = position }, hits);
+        return hits.Count > 0;
+    }
+
+    public static void MaterialSetTexture(Material mat, Texture2D? tex, string propertyName) => mat.SetTexture(propertyName, tex);
+
+    public static void MaterialSetInt(Material mat, int value, string propertyName) => mat.SetInt(propertyName, value);
+
+    public static void MaterialSetFloat(Material mat, float value, string propertyName) => mat.SetFloat(propertyName, value);
+
+    private static bool IsBindable(GameObject? go, LuaFunction? luaFunc) => !EngineObject.IsNull(go) && luaFunc is not null;
+
+    // A control the object lacks is the script's mistake, so it is reported to the script rather than skipped.
+    private static T Control<T>(GameObject go, string operation) where T : class =>
+        go.GetComponent<T>() ?? throw new InvalidOperationException($"[{operation}] {go.name} has no {typeof(T).Name}");
+}
