@@ -1,0 +1,67 @@
+using Rl = Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// The compiled programs of the shader passes blits use, each compiled once (Raylib's defaults fill in a pass's
+/// missing vertex or fragment source). A pass that does not compile is reported once and blits as a plain copy.
+/// </summary>
+internal sealed class BlitShaders : IDisposable
+{
+    private readonly Dictionary<(Shader Shader, int Pass), Program?> m_programs = new();
+
+    public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms);
+
+    /// <summary>The program of the pass, or null for a plain copy.</summary>
+    public Program? Get(Shader shader, int pass)
+    {
+        if (m_programs.TryGetValue((shader, pass), out var known)) return known;
+        var program = Compile(shader, pass);
+        m_programs.Add((shader, pass), program);
+        return program;
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in m_programs.Values)
+            if (program is not null) RaylibApi.UnloadShader(program.Shader);
+        m_programs.Clear();
+    }
+
+    private static unsafe Program? Compile(Shader shader, int index)
+    {
+        var pass = shader.passes[index];
+        Rl.Shader compiled;
+        using (var vertex = new NullTerminated(pass.vertexSource))
+        using (var fragment = new NullTerminated(pass.fragmentSource))
+            compiled = RaylibApi.LoadShaderFromMemory(vertex.Pointer, fragment.Pointer);
+        // Raylib falls back to its default program when compiling fails.
+        if (!RaylibApi.IsShaderValid(compiled) || compiled.Id == Rl.Rlgl.GetShaderIdDefault())
+        {
+            Debug.LogWarning($"Shader '{shader.name}' pass {index} does not compile; blits through it copy the picture.");
+            return null;
+        }
+        return new Program(compiled, MaterialUniforms.Find(compiled, pass));
+    }
+
+    /// <summary>GLSL text as the NUL-terminated bytes Raylib reads; null for an empty source (the default).</summary>
+    private readonly unsafe struct NullTerminated : IDisposable
+    {
+        private readonly System.Runtime.InteropServices.GCHandle m_handle;
+
+        public NullTerminated(string source)
+        {
+            if (source.Length == 0) return;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(source + "\0");
+            m_handle = System.Runtime.InteropServices.GCHandle.Alloc(bytes, System.Runtime.InteropServices.GCHandleType.Pinned);
+        }
+
+        public sbyte* Pointer => m_handle.IsAllocated ? (sbyte*)m_handle.AddrOfPinnedObject() : null;
+
+        public void Dispose()
+        {
+            if (m_handle.IsAllocated) m_handle.Free();
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using Rl = Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// Render textures as Raylib render textures, clears and blits drawn with Raylib (blending off, so a blit replaces
+/// what it covers). Needs an open window.
+/// </summary>
+internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly Dictionary<RenderTexture, Rl.RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> m_destroyed = new();
+    private readonly BlitShaders m_shaders = new();
+    private readonly Func<Texture2D, uint> m_textureIds;
+
+    public RaylibRenderBackend(Func<Texture2D, uint> textureIds) => m_textureIds = textureIds;
+
+    public void CreateTarget(RenderTexture texture)
+    {
+        if (m_targets.ContainsKey(texture)) return;
+        var target = RaylibApi.LoadRenderTexture(texture.width, texture.height);
+        if (!RaylibApi.IsRenderTextureValid(target))
+            throw new InvalidOperationException($"Raylib could not make a {texture.width}x{texture.height} render texture.");
+        RaylibApi.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
+        RaylibApi.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
+        m_targets.Add(texture, target);
+    }
+
+    public void ReleaseTarget(RenderTexture texture)
+    {
+        if (m_targets.Remove(texture, out var target)) RaylibApi.UnloadRenderTexture(target);
+    }
+
+    /// <summary>Frees the storage of render textures destroyed since the last call.</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var texture in m_targets.Keys)
+            if (texture.IsDestroyed) m_destroyed.Add(texture);
+        foreach (var texture in m_destroyed) ReleaseTarget(texture);
+        m_destroyed.Clear();
+    }
+
+    internal Rl.RenderTexture2D StorageOf(RenderTexture texture) =>
+        m_targets.TryGetValue(texture, out var target)
+            ? target
+            : throw new InvalidOperationException($"The render texture '{texture.name}' has no storage.");
+
+    public void Clear(RenderTexture? target, PixelRect area, CameraClearFlags flags, Color background)
+    {
+        // Nothing draws with depth yet, and Raylib clears colour and depth only together: a depth-only clear keeps
+        // the colour, which is all there is to keep.
+        if (flags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return;
+        BeginTarget(target);
+        var (x, top) = TopLeft(target, area);
+        RaylibApi.BeginScissorMode(x, top, area.width, area.height);
+        RaylibApi.ClearBackground(ImmediateGuiPainter.ToRaylib(background));
+        RaylibApi.EndScissorMode();
+        EndTarget(target);
+    }
+
+    // A render texture's pixels lie bottom row first, so it is drawn with its height turned over.
+    public void Blit(RenderTexture source, RenderTexture? destination, PixelRect area, Material? material, int pass) =>
+        Draw(StorageOf(source).Texture, flipped: true, destination, area, material, pass);
+
+    public void Blit(Texture2D source, RenderTexture? destination, PixelRect area, Material? material, int pass)
+    {
+        var gpu = new Rl.Texture2D
+        {
+            Id = m_textureIds(source),
+            Width = source.width,
+            Height = source.height,
+            Mipmaps = 1,
+            Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+        };
+        Draw(gpu, flipped: false, destination, area, material, pass);
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in m_targets.Values) RaylibApi.UnloadRenderTexture(target);
+        m_targets.Clear();
+        m_shaders.Dispose();
+    }
+
+    private void Draw(Rl.Texture2D source, bool flipped, RenderTexture? destination, PixelRect area, Material? material, int pass)
+    {
+        var (x, top) = TopLeft(destination, area);
+        var from = new Rl.Rectangle(0, 0, source.Width, flipped ? -source.Height : source.Height);
+        var to = new Rl.Rectangle(x, top, area.width, area.height);
+        BeginTarget(destination);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        foreach (var program in ProgramsOf(material, pass))
+        {
+            if (program is null)
+            {
+                RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+                continue;
+            }
+            RaylibApi.BeginShaderMode(program.Shader);
+            program.Uniforms.Apply(program.Shader, material!, source, m_textureIds);
+            RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+            RaylibApi.EndShaderMode();
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+        EndTarget(destination);
+    }
+
+    // Pass -1 draws every pass in turn; no material, or one that names its shader only, copies.
+    private IEnumerable<BlitShaders.Program?> ProgramsOf(Material? material, int pass)
+    {
+        if (material?.shader is not { passCount: > 0 } shader)
+        {
+            yield return null;
+            yield break;
+        }
+        if (pass >= 0)
+        {
+            yield return m_shaders.Get(shader, pass);
+            yield break;
+        }
+        for (int i = 0; i < shader.passCount; i++) yield return m_shaders.Get(shader, i);
+    }
+
+    // Raylib places rectangles from the top-left corner of the target.
+    private static (int X, int Top) TopLeft(RenderTexture? target, PixelRect area) =>
+        (area.x, (target?.height ?? RaylibApi.GetScreenHeight()) - area.yMax);
+
+    private void BeginTarget(RenderTexture? target)
+    {
+        if (target is not null) RaylibApi.BeginTextureMode(StorageOf(target));
+    }
+
+    private static void EndTarget(RenderTexture? target)
+    {
+        if (target is not null) RaylibApi.EndTextureMode();
+    }
+}
