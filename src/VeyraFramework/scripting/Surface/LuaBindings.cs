@@ -33,6 +33,7 @@ public static partial class LuaBindings
         RegisterSoundAndSceneTypes(state);
         RegisterArchiveTypes(state);
 
+        RegisterUiTypes(state);
         RegisterBridge(state);
     }
 
