@@ -34,6 +34,7 @@ public static partial class LuaBindings
         RegisterArchiveTypes(state);
 
         RegisterUiTypes(state);
+        RegisterUiControlTypes(state);
         RegisterBridge(state);
     }
 
