@@ -35,6 +35,7 @@ public static partial class LuaBindings
 
         RegisterUiTypes(state);
         RegisterUiControlTypes(state);
+        RegisterCaptureTypes(state);
         RegisterBridge(state);
     }
 
