@@ -42,8 +42,12 @@ public sealed class CanvasRenderer : IDisposable
                 RaylibApi.EndScissorMode();
                 scissorOn = false;
             }
-            Rlgl.SetTexture(batch.texture is null ? Rlgl.GetTextureIdDefault() : m_textures.Get(batch.texture));
+            uint texture = batch.texture is null ? Rlgl.GetTextureIdDefault() : m_textures.Get(batch.texture);
+            // rlgl opens a new draw (in quad mode) on a texture change, and Begin resets the texture when it
+            // switches that draw to triangles: so the texture is set on both sides of Begin.
+            Rlgl.SetTexture(texture);
             Rlgl.Begin(Rl.DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
             int end = batch.firstVertex + batch.vertexCount;
             for (int i = batch.firstVertex; i < end; i++)
             {
@@ -53,8 +57,8 @@ public sealed class CanvasRenderer : IDisposable
                 Rlgl.Vertex2f(v.x, v.y);
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
         }
+        Rlgl.SetTexture(0);
         if (scissorOn) RaylibApi.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
