@@ -6,11 +6,15 @@ namespace Veyra.Player;
 /// <summary>Starts the engine on the chosen content and data folders and runs it in a window or headless.</summary>
 public static class PlayerHost
 {
+    /// <summary>What the window shows where no canvas draws.</summary>
+    public static readonly Raylib_cs.Color ClearColor = new(14, 42, 28, 255);
+
     public static void Run(PlayerOptions options)
     {
         EngineConsole.EchoToStandardOutput = true;
-        // Pictures decode on the CPU, so bundles load the same with or without a window.
+        // Pictures decode and glyphs rasterise on the CPU, so bundles load and text measures the same with or without a window.
         RaylibImageDecoder.Install();
+        RaylibGlyphRasterizer.Install();
         var folders = new Folders(
             options.ContentPath ?? DefaultPaths.DemoContentFolder(),
             options.DataPath ?? DefaultPaths.UserDataFolder());
@@ -36,7 +40,7 @@ public static class PlayerHost
             DataPath = folders.Data,
             Display = new HeadlessDisplay(options.Width, options.Height),
         });
-        FirstSceneBuilder.Build();
+        FirstSceneBuilder.Build(SplashPicture.Load());
         HeadlessLoop.Run(runtime, budget, options.FrameTime);
     }
 
@@ -61,13 +65,14 @@ public static class PlayerHost
                 Application.ReportPause(state.Minimized);
             reported = state;
         };
-        var boot = FirstSceneBuilder.Build();
-        using var splash = new DemoFrameRenderer();
+        Input.Backend = new RaylibInputBackend();
+        FirstSceneBuilder.Build(SplashPicture.Load());
+        using var canvases = new CanvasRenderer();
         host.Run(runtime, budget, () =>
         {
-            // The splash picture shows while the first scene's "Image" object is active.
-            if (boot.Splash.activeInHierarchy) splash.Draw();
-            else Raylib_cs.Raylib.ClearBackground(DemoFrameRenderer.ClearColor);
+            Raylib_cs.Raylib.ClearBackground(ClearColor);
+            canvases.Draw();
+            // The overlay labels (the frame rate among them) go over the canvases.
             ImmediateGuiPainter.Draw(GUI.Commands);
         }, options.ScreenshotPath);
     }

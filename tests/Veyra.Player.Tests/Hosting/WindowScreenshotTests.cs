@@ -1,60 +1,87 @@
 using Veyra.Tests.Shared;
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Veyra.Player.Tests;
 
-/// <summary>The player in a real window: the saved last frame shows the demo quad and text.</summary>
+/// <summary>The player in a real window: the saved last frame shows the splash picture, drawn by the canvas.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowScreenshotTests
 {
+    // 4:3, so the 16:9 picture keeps its proportions with bars above and below: it sits at y 60..420.
     private const int Width = 640;
-    private const int Height = 360;
+    private const int Height = 480;
+    private static readonly Rect Picture = new(0, 60, 640, 360);
+
+    // The frame-rate label of the overlay may sit in the top-left corner.
+    private static readonly Rect OverlayCorner = new(0, 0, 320, 90);
 
     [WindowFact]
-    public void Screenshot_of_the_last_frame_shows_the_quad_and_the_text()
+    public void Screenshot_of_the_last_frame_shows_the_splash_picture_in_its_proportions()
     {
         using var temp = new TempFolder();
         string screenshot = temp.Combine("shots", "nested", "last.png");
 
         DotnetProcess.Result result = PlayerProcess.Run([
-            "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", screenshot,
+            "--seconds", "1", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", screenshot,
             "--content", Directory.CreateDirectory(temp.Combine("content")).FullName, "--data", temp.Combine("data"),
         ]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardOutput}\n{result.StandardError}");
         Assert.Contains($"Screenshot saved to {screenshot}", result.StandardOutput);
-        Rl.Image image = RaylibApi.LoadImage(screenshot);
+        Rl.Image shot = RaylibApi.LoadImage(screenshot);
+        Rl.Image splash = RaylibApi.LoadImage(SplashPicture.DefaultPath);
         try
         {
-            Assert.Equal((Width, Height), (image.Width, image.Height));
-            DemoFrameLayout layout = DemoFrameLayout.For(Width, Height);
-            // The checker fills its quad; glyphs cover only part of the text line; the band between them is empty.
-            Assert.InRange(ShareNotClearColour(image, layout.Quad), 0.95, 1.0);
-            Assert.InRange(ShareNotClearColour(image, layout.TextArea), 0.02, 0.6);
-            var gap = new Rect(0, layout.Quad.yMax + 4, Width, layout.TextArea.y - layout.Quad.yMax - 8);
-            Assert.Equal(0.0, ShareNotClearColour(image, gap));
+            Assert.Equal((Width, Height), (shot.Width, shot.Height));
+            RaylibApi.ImageResize(ref splash, (int)Picture.width, (int)Picture.height);
+            Assert.InRange(ShareMatchingPicture(shot, splash), 0.95, 1.0);
+            // The title's light letters on the dark band in the middle of the picture.
+            Assert.InRange(ShareLight(shot, new Rect(160, 200, 320, 60)), 0.05, 0.6);
+            Assert.Equal(1.0, ShareClearColour(shot, new Rect(OverlayCorner.xMax, 0, Width - OverlayCorner.xMax, Picture.y)));
+            Assert.Equal(1.0, ShareClearColour(shot, new Rect(0, Picture.yMax, Width, Height - Picture.yMax)));
         }
         finally
         {
-            RaylibApi.UnloadImage(image);
+            RaylibApi.UnloadImage(shot);
+            RaylibApi.UnloadImage(splash);
         }
     }
 
-    private static double ShareNotClearColour(Rl.Image image, Rect area)
+    // Pixels of the picture area within a small difference of the picture scaled to it (filtering differs a little).
+    private static double ShareMatchingPicture(Rl.Image shot, Rl.Image picture)
     {
-        Rl.Color clear = DemoFrameRenderer.ClearColor;
-        int differing = 0, total = 0;
-        for (int y = (int)MathF.Ceiling(area.y); y < (int)area.yMax; y++)
-        for (int x = (int)MathF.Ceiling(area.x); x < (int)area.xMax; x++)
+        int matching = 0, total = 0;
+        for (int y = 0; y < picture.Height; y++)
+        for (int x = 0; x < picture.Width; x++)
         {
-            Rl.Color pixel = RaylibApi.GetImageColor(image, x, y);
+            if (OverlayCorner.Contains(new Vector2(x, y + Picture.y))) continue;
+            Rl.Color expected = RaylibApi.GetImageColor(picture, x, y);
+            Rl.Color actual = RaylibApi.GetImageColor(shot, x, y + (int)Picture.y);
             total++;
-            if (pixel.R != clear.R || pixel.G != clear.G || pixel.B != clear.B)
-                differing++;
+            int difference = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
+            if (difference <= 40) matching++;
+        }
+        return (double)matching / total;
+    }
+
+    private static double ShareLight(Rl.Image image, Rect area) =>
+        Share(image, area, static p => p.R > 200 && p.G > 200);
+
+    private static double ShareClearColour(Rl.Image image, Rect area) =>
+        Share(image, area, static p => p.R == PlayerHost.ClearColor.R && p.G == PlayerHost.ClearColor.G && p.B == PlayerHost.ClearColor.B);
+
+    private static double Share(Rl.Image image, Rect area, Func<Rl.Color, bool> counts)
+    {
+        int counted = 0, total = 0;
+        for (int y = (int)area.y; y < (int)area.yMax; y++)
+        for (int x = (int)area.x; x < (int)area.xMax; x++)
+        {
+            total++;
+            if (counts(RaylibApi.GetImageColor(image, x, y))) counted++;
         }
         Assert.True(total > 0, $"empty area {area}");
-        return (double)differing / total;
+        return (double)counted / total;
     }
 }
