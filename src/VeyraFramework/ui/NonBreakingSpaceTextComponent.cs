@@ -8,18 +8,18 @@ public class NonBreakingSpaceTextComponent : Behaviour
 {
     public static readonly string no_breaking_space = "\u00A0";
 
-    private Graphic? mytext;
+    private Text? mytext;
 
     /// <summary>Replaces every space of the label's text with a no-break space; a text without spaces is left alone.</summary>
     public void SetMyText()
     {
-        if (mytext is not ITextLabel label || !label.text.Contains(' ')) return;
-        label.text = label.text.Replace(" ", no_breaking_space);
+        if (mytext is null || !mytext.text.Contains(' ')) return;
+        mytext.text = mytext.text.Replace(" ", no_breaking_space);
     }
 
     protected override void Start()
     {
-        mytext = GetComponent<ITextLabel>() as Graphic
+        mytext = GetComponent<Text>()
             ?? throw new InvalidOperationException($"'{name}' keeps the spaces of a text label but has none.");
         mytext.RegisterDirtyVerticesCallback(SetMyText);
     }

@@ -72,7 +72,7 @@ public sealed class SmallComponentTests : IDisposable
     [InlineData("进球", "进球")]
     public void A_label_with_the_no_break_component_shows_no_plain_spaces(string text, string shown)
     {
-        var label = ui.Box("label", 0f, 0f, 100f, 20f, hitArea: false).gameObject.AddComponent<QuadLabel>();
+        var label = ui.Box("label", 0f, 0f, 100f, 20f, hitArea: false).gameObject.AddComponent<Text>();
         label.gameObject.AddComponent<NonBreakingSpaceTextComponent>();
         ui.Step();
 

@@ -6,7 +6,8 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 // The UI toolkit's controls, layout and effect components, its events with Lua listeners, the event system with its
-// pointer data, and the framework's own small UI components. Enums cross as integers.
+// pointer data, and the framework's own small UI components. Registered after the canvases and graphics, which
+// the polygon graphic names as its base. Enums cross as integers.
 public static partial class LuaBindings
 {
     internal static void RegisterUiControlTypes(LuaState state)
@@ -333,12 +334,19 @@ public static partial class LuaBindings
             .Method("OnDestroy", (UIPermeate p) => p.SetClickCallBack(null)));
 
         SurfaceTypes.Register<DrawPolygon>(types, "DrawPolygon", t => t
-            .Base<Behaviour>()
+            .Base<Graphic>()
             .Method("SetVertexs", (DrawPolygon d, Vector3[]? positions) => d.SetVertexs(positions))
             .Method("InitVertexs", (DrawPolygon d, int l) => d.InitVertexs(l))
             .Method("GetVertexAt", (DrawPolygon d, int i) => d.GetVertexAt(i))
             .Method("InitHexagnal", (DrawPolygon d, int len) => d.InitHexagnal(len))
             .Method("SetHexagnalVerValue", (DrawPolygon d, float progress, int index) => d.SetHexagnalVerValue(progress, index))
             .Method("Refresh", (DrawPolygon d) => d.Refresh()));
+
+        SurfaceTypes.Register<MaskGameObject>(types, "MaskGameObject", t => t
+            .Base<Behaviour>()
+            .Method("ShowMask", (MaskGameObject m, RectTransform? targetTransform) => m.ShowMask(targetTransform))
+            .Method("ShowMask", (MaskGameObject m, Image? targetImg) => m.ShowMask(targetImg))
+            .Property("material", m => m.material, (m, v) => m.material = v)
+            .Property("maskChild", m => m.maskChild, (m, v) => m.maskChild = v));
     }
 }

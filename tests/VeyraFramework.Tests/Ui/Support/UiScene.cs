@@ -53,6 +53,14 @@ public sealed class UiScene : IDisposable
 
     public void Step(int frames = 1) => Scene.Step(frames);
 
+    /// <summary>The rectangle's corners on screen: lower-left, upper-left, upper-right, lower-right.</summary>
+    public static Vector3[] WorldCorners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
+    }
+
     public void MoveTo(float x, float y)
     {
         Input.MoveMouse(x, y);
