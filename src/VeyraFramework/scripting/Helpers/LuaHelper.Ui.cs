@@ -86,11 +86,22 @@ public static partial class LuaHelper
         return hits.Count > 0;
     }
 
+    /// <summary>Gives every image on <paramref name="go"/> and its active descendants <paramref name="material"/>.</summary>
+    public static void SetChildrenImageMaterial(GameObject go, Material? material) => SetChildrenMaterial<Image>(go, material);
+
+    /// <summary>Gives every text label on <paramref name="go"/> and its active descendants <paramref name="material"/>.</summary>
+    public static void SetChildrenTextMaterial(GameObject go, Material? material) => SetChildrenMaterial<Text>(go, material);
+
     public static void MaterialSetTexture(Material mat, Texture2D? tex, string propertyName) => mat.SetTexture(propertyName, tex);
 
     public static void MaterialSetInt(Material mat, int value, string propertyName) => mat.SetInt(propertyName, value);
 
     public static void MaterialSetFloat(Material mat, float value, string propertyName) => mat.SetFloat(propertyName, value);
+
+    private static void SetChildrenMaterial<T>(GameObject go, Material? material) where T : Graphic
+    {
+        foreach (var graphic in go.GetComponentsInChildren<T>()) graphic.material = material;
+    }
 
     private static bool IsBindable(GameObject? go, LuaFunction? luaFunc) => !EngineObject.IsNull(go) && luaFunc is not null;
 

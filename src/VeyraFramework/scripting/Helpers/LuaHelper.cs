@@ -31,6 +31,17 @@ public static partial class LuaHelper
 
     public static EngineObject Instantiate(EngineObject original, Transform? parent) => EngineObject.Instantiate(original, parent);
 
+    /// <summary>The screen-capture component of <paramref name="go"/>: a new one when it has none, else (with a warning) the first it has.</summary>
+    public static CaptureImage AddCaptureImage(GameObject go)
+    {
+        if (go.GetComponent<CaptureImage>() is { } existing)
+        {
+            Log.Instance.warn("要添加的脚本一存在");
+            return existing;
+        }
+        return go.AddComponent<CaptureImage>();
+    }
+
     /// <summary>True for null and for engine objects that have been destroyed.</summary>
     public static bool ObjectIsNull(object? o) => EngineObject.IsNull(o);
 
