@@ -28,7 +28,7 @@ public static class RenderPipeline
     {
         var target = camera.targetTexture;
         target?.Create();
-        var area = PixelRect.Truncate(camera.pixelRect);
+        var area = PixelRect.Whole(camera.pixelRect);
         if (area.IsEmpty) return;
         var effects = EnabledEffects(camera);
         if (effects.Count == 0)

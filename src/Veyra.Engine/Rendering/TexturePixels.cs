@@ -18,7 +18,7 @@ public static class TexturePixels
         var reader = RenderBackends.RequireFrameReader();
         var from = RenderTexture.active;
         from?.Create();
-        var wanted = PixelRect.Truncate(source);
+        var wanted = PixelRect.Whole(source);
         var area = wanted.ClipTo(from?.width ?? Screen.width, from?.height ?? Screen.height);
         // Keep only what also fits in the texture, then read just that.
         int left = destX + area.x - wanted.x, top = destY + wanted.yMax - area.yMax;

@@ -48,7 +48,7 @@ public sealed class CaptureImage : Behaviour
     public void CaptureScreenWithCamera(Camera camera, Rect rect, LuaFunction? urlCallFun)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var size = PixelRect.Truncate(rect);
+        var size = PixelRect.Whole(rect);
         if (size.IsEmpty) throw new ArgumentOutOfRangeException(nameof(rect), $"A capture needs a positive size, not {rect}.");
         SetCallback(urlCallFun);
         var target = new RenderTexture(size.width, size.height, 0);
@@ -133,7 +133,7 @@ public sealed class CaptureImage : Behaviour
 
     private static PixelRect OnScreen(Rect rect)
     {
-        var area = PixelRect.Truncate(rect).ClipTo(Screen.width, Screen.height);
+        var area = PixelRect.Whole(rect).ClipTo(Screen.width, Screen.height);
         if (area.IsEmpty) throw new ArgumentOutOfRangeException(nameof(rect), $"The capture rectangle {rect} does not cover any of the {Screen.width}x{Screen.height} screen.");
         return area;
     }
