@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Veyra.Player.Tests;
+
+/// <summary>Synthetic X input through the xdotool command (Debian package xdotool), as a person's mouse would give.</summary>
+public static class Xdotool
+{
+    public static bool IsInstalled { get; } = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Any(static folder => File.Exists(Path.Combine(folder, "xdotool")));
+
+    /// <summary>Runs xdotool with the arguments; its exit code and standard output.</summary>
+    public static (int ExitCode, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        return (process.ExitCode, output);
+    }
+
+    /// <summary>The first window of process <paramref name="pid"/> titled <paramref name="title"/>, waiting for it to appear.</summary>
+    public static string WaitForWindow(int pid, string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (exitCode, output) = Run("search", "--all", "--pid", pid.ToString(), "--name", title);
+            string? window = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (exitCode == 0 && window is not null) return window.Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No window titled {title} of process {pid} appeared within {timeout.TotalSeconds} s.");
+    }
+
+    /// <summary>Moves the pointer to (x, y) from the window's top-left corner and clicks the left button, held as a hand holds it.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+}
