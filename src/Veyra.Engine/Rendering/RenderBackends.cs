@@ -23,5 +23,5 @@ public static class RenderBackends
     public static IFrameReader? FrameReader { get; set; }
 
     internal static IFrameReader RequireFrameReader() =>
-        FrameReader ?? throw new InvalidOperationException("No frame reader is installed, so no pixels can be read (there is no window).");
+        FrameReader ?? throw new InvalidOperationException("No frame reader is installed, so no pixels can be read (the windowed host installs one; headless runs have none).");
 }
