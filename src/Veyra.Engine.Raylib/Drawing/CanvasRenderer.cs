@@ -18,6 +18,9 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> drew.</summary>
     public CanvasDrawList DrawList => m_drawList;
 
+    /// <summary>The GPU copies of the textures this renderer draws; camera blits share them.</summary>
+    public TextureUploadCache Textures => m_textures;
+
     public void Draw()
     {
         m_drawList.Build();

@@ -14,6 +14,7 @@ public static class PlayerHost
         EngineConsole.EchoToStandardOutput = true;
         // Pictures decode and glyphs rasterise on the CPU, so bundles load and text measures the same with or without a window.
         RaylibImageDecoder.Install();
+        RaylibImageEncoder.Install();
         RaylibGlyphRasterizer.Install();
         var folders = new Folders(
             options.ContentPath ?? DefaultPaths.DemoContentFolder(),
@@ -68,12 +69,15 @@ public static class PlayerHost
         Input.Backend = new RaylibInputBackend();
         FirstSceneBuilder.Build(SplashPicture.Load());
         using var canvases = new CanvasRenderer();
+        using RaylibRendering rendering = RaylibRendering.Install(canvases.Textures.Get);
         host.Run(runtime, budget, () =>
         {
-            Raylib_cs.Raylib.ClearBackground(ClearColor);
+            // Cameras draw first, in depth order; with none, the window is cleared here.
+            if (rendering.RenderCameras() == 0) Raylib_cs.Raylib.ClearBackground(ClearColor);
             canvases.Draw();
             // The overlay labels (the frame rate among them) go over the canvases.
             ImmediateGuiPainter.Draw(GUI.Commands);
+            rendering.FinishFrame();
         }, options.ScreenshotPath);
     }
 
