@@ -35,6 +35,9 @@ public sealed class Texture2D : EngineObject
     /// <summary>The pixel bytes themselves (not a copy), four per pixel, rows from the top.</summary>
     public byte[] GetRawTextureData() => m_pixels;
 
+    /// <summary>Marks pixels changed in place (through GetRawTextureData or ReadPixels) so the GPU copy is refreshed.</summary>
+    public void Apply() => updateCount++;
+
     public Color32 GetPixel32(int x, int y)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height)

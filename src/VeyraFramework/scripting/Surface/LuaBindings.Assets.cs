@@ -12,7 +12,8 @@ public static partial class LuaBindings
         SurfaceTypes.Register<Texture2D>(types, "Texture2D", t => t
             .Base<EngineObject>()
             .Property("width", x => x.width)
-            .Property("height", x => x.height));
+            .Property("height", x => x.height)
+            .Method("Apply", (Texture2D x) => x.Apply()));
 
         SurfaceTypes.Register<Sprite>(types, "Sprite", t => t
             .Base<EngineObject>()
