@@ -10,7 +10,8 @@ namespace Veyra.Engine.Raylib;
 public sealed class FontMetrics : IDisposable
 {
     private readonly byte[] m_faceData;
-    private readonly HashSet<int> m_loadedCodepoints = new();
+    // Always holds a visible glyph: an atlas of blank glyphs alone (a text of spaces) crashes inside Raylib.
+    private readonly HashSet<int> m_loadedCodepoints = new() { '?' };
     private Rl.Font m_font;
     private bool m_loaded;
 

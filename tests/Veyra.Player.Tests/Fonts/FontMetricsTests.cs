@@ -22,6 +22,16 @@ public class FontMetricsTests
     }
 
     [ChineseFontFact]
+    public void A_text_of_spaces_alone_measures_its_advance()
+    {
+        using var metrics = new FontMetrics(Face.Value, (int)Size);
+
+        float one = metrics.MeasureText(" ", Size).x;
+        Assert.True(one > 0f);
+        Assert.Equal(3f * one, metrics.MeasureText("   ", Size).x, 0.01f);
+    }
+
+    [ChineseFontFact]
     public void Spacing_goes_between_glyphs_and_lines_stack()
     {
         using var metrics = new FontMetrics(Face.Value, (int)Size);
