@@ -6,7 +6,7 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 // What a script needs to build a screen: canvases with their scaler, ray caster and input module, layout
-// rectangles, graphics (images, raw images, text labels) and buttons. Enums cross as integers. A button's click
+// rectangles and graphics (images, raw images, text labels); buttons come with the other selectables. Enums cross as integers. A button's click
 // event is the toolkit's UIEvent, registered with the other control events.
 public static partial class LuaBindings
 {
@@ -16,11 +16,6 @@ public static partial class LuaBindings
         RegisterLayoutRectangle(types);
         RegisterCanvas(types);
         RegisterGraphics(types);
-
-        SurfaceTypes.Register<Button>(types, "Button", t => t
-            .Base<Behaviour>()
-            .Property("interactable", b => b.interactable, (b, v) => b.interactable = v)
-            .Property("onClick", b => b.onClick));
     }
 
     private static void RegisterLayoutRectangle(LuaTypeRegistry types) =>

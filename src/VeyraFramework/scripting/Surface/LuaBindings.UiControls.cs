@@ -124,6 +124,10 @@ public static partial class LuaBindings
             .Method("IsInteractable", (Selectable s) => s.IsInteractable())
             .Method("Select", (Selectable s) => s.Select()));
 
+        SurfaceTypes.Register<Button>(types, "Button", t => t
+            .Base<Selectable>()
+            .Property("onClick", b => b.onClick));
+
         SurfaceTypes.Register<Toggle>(types, "Toggle", t => t
             .Base<Selectable>()
             .Property("isOn", x => x.isOn, (x, v) => x.isOn = v)
