@@ -50,9 +50,9 @@ ensure_packages() {
         echo "note: not a Debian system; make sure these (or their equivalents) are installed: $*" >&2
         return 0
     fi
-    local missing=() spec name
-    for spec in "$@"; do
-        name=$(resolve_package "$spec")
+    local missing=() wanted name
+    for wanted in "$@"; do
+        name=$(resolve_package "$wanted")
         package_installed "$name" || [[ " ${missing[*]} " == *" $name "* ]] || missing+=("$name")
     done
     [ "${#missing[@]}" -eq 0 ] && return 0
