@@ -4,6 +4,7 @@ using Veyra.Tests.Shared;
 namespace Veyra.Player.Tests;
 
 /// <summary>The player in a real window running a script that captures a screen rectangle and then a UI element.</summary>
+[Collection(WindowCollection.Name)]
 public class CaptureWindowTests
 {
     // The element is 100 x 60 units shown twice as large; the second capture starts from the first one's callback,

@@ -26,7 +26,7 @@ public static class Xdotool
     }
 
     /// <summary>The first window of process <paramref name="pid"/> titled <paramref name="title"/>, waiting for it to appear.</summary>
-    public static string WaitForWindow(int pid, string title, TimeSpan timeout)
+    public static string WaitForWindow(int pid, string title, TimeSpan timeout, Func<string> processOutput)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline)
@@ -36,7 +36,7 @@ public static class Xdotool
             if (exitCode == 0 && window is not null) return window.Trim();
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"No window titled {title} of process {pid} appeared within {timeout.TotalSeconds} s.");
+        throw new TimeoutException($"No window titled {title} of process {pid} appeared within {timeout.TotalSeconds} s. The process wrote:\n{processOutput()}");
     }
 
     /// <summary>Moves the pointer to (x, y) from the window's top-left corner and clicks the left button, held as a hand holds it.</summary>

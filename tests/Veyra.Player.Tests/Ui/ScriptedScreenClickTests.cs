@@ -65,7 +65,7 @@ public sealed class ScriptedScreenClickTests
         using var player = new RunningPlayer([
             "--seconds", "20", "--width", "640", "--height", "360", "--content", content, "--data", temp.Combine("data"),
         ]);
-        string window = Xdotool.WaitForWindow(player.Id, "Veyra", TimeSpan.FromSeconds(15));
+        string window = Xdotool.WaitForWindow(player.Id, "Veyra", TimeSpan.FromSeconds(30), () => player.Output);
         WaitForLogLine(log, "#INFO#screen ready", player);
 
         // The button's centre from the window's top-left corner: x 320, y 360 - 140.
