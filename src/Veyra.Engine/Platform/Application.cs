@@ -40,6 +40,9 @@ public static class Application
 
     public static bool isFocused { get; private set; } = true;
 
+    /// <summary>Priority of the worker threads that read bundles and decode assets in the background.</summary>
+    public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.BelowNormal;
+
     public static bool isQuitRequested { get; private set; }
 
     /// <summary>Whether the machine has a network interface that is up; the game decides what reachable means for its servers.</summary>

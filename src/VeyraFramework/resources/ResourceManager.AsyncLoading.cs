@@ -14,6 +14,17 @@ public partial class ResourceManager
     private bool isLoading;
 
     /// <summary>The request being processed, for progress display; null between requests.</summary>
+    /// <summary>The background-loading thread priority: -1 below normal, 0 and 1 normal; other values change nothing.</summary>
+    public void SetAsyncPriority(int priority)
+    {
+        switch (priority)
+        {
+            case -1: Application.backgroundLoadingPriority = ThreadPriority.BelowNormal; break;
+            case 0:
+            case 1: Application.backgroundLoadingPriority = ThreadPriority.Normal; break;
+        }
+    }
+
     public LoadAssetRequest? LoadingRequest { get; private set; }
 
     public void LoadPrefabAsync(string groupName, string assetName, LuaFunction? func) => LoadAssetAsync<GameObject>(groupName, assetName, null, func);

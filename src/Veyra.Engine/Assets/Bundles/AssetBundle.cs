@@ -50,7 +50,7 @@ public sealed class AssetBundle : EngineObject
         ArgumentNullException.ThrowIfNull(path);
         var runtime = EngineRuntime.Require();
         var request = new AssetBundleCreateRequest();
-        Task.Run(() =>
+        BackgroundLoading.Run(() =>
         {
             var opened = Open(path, request.ReportRead);
             runtime.MainThread.Post(() => request.Finish(opened.Error is null ? Register(runtime, path, opened.File!, opened.Index!) : Fail(path, opened.Error)));
@@ -129,7 +129,7 @@ public sealed class AssetBundle : EngineObject
             queue.Post(() => FinishRequest(request, entry, subName, type, null));
             return request;
         }
-        Task.Run(() =>
+        BackgroundLoading.Run(() =>
         {
             var decoded = Decode(entry);
             queue.Post(() => FinishRequest(request, entry, subName, type, decoded));

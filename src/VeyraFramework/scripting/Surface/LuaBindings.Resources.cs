@@ -56,6 +56,7 @@ public static partial class LuaBindings
             .Method("LoadShaderAsync", (ResourceManager r, string groupName, string assetName, LuaFunction? func) => r.LoadShaderAsync(groupName, assetName, func))
             .Method("LoadTextAssetAsync", (ResourceManager r, string groupName, string assetName, LuaFunction? func) => r.LoadTextAssetAsync(groupName, assetName, func))
             .Method("CalcAssetsSize", (ResourceManager r, string[] assets) => r.CalcAssetsSize(assets))
+            .Method("SetAsyncPriority", (ResourceManager r, int priority) => r.SetAsyncPriority(priority))
             .Method("SetAssetAliveTime", (ResourceManager r, string assetName, int aliveMinute) => r.SetAssetAliveTime(assetName, aliveMinute))
             .Method("UnloadAssetBundleByGroup", (ResourceManager r, string groupName) => r.UnloadAssetBundleByGroup(groupName))
             .Method("UnloadAssetBundleByGroup", (ResourceManager r, string groupName, bool unloadAllLoadObject) => r.UnloadAssetBundleByGroup(groupName, unloadAllLoadObject))
