@@ -1,3 +1,4 @@
+using Veyra.Tests.Shared;
 using System.Runtime.CompilerServices;
 using Veyra.Engine.Tests.Support;
 
@@ -10,7 +11,7 @@ public sealed class BuiltInResourceTests : IDisposable
 
     public BuiltInResourceTests()
     {
-        ImageDecoding.Decoder = new ResourceFiles.SizeOnlyDecoder();
+        ImageDecoding.Decoder = new TestMedia.SizeOnlyDecoder();
         Write("Sound/bgm_main.wav", ResourceFiles.Wave(1.5f));
         Write("Text/greeting.txt", "hello");
         Write("UI/bg.png", ResourceFiles.Picture(4, 2));

@@ -1,3 +1,4 @@
+using Veyra.Tests.Shared;
 using Veyra.Engine;
 using VeyraFramework.Tests.Sound.Support;
 
@@ -8,7 +9,7 @@ public sealed class ExternalPictureTests : IDisposable
     private readonly FrameworkFixture m_fixture = new();
     private readonly IImageDecoder? m_previous = ImageDecoding.Decoder;
 
-    public ExternalPictureTests() => ImageDecoding.Decoder = new PackageResources.SizeOnlyDecoder();
+    public ExternalPictureTests() => ImageDecoding.Decoder = new TestMedia.SizeOnlyDecoder();
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Veyra.Tests.Shared;
 using System.Runtime.CompilerServices;
 using Veyra.Engine;
 using VeyraFramework.Tests.Core.Support;
@@ -19,7 +20,7 @@ public sealed class TextureManagerTests : IDisposable
 
     public TextureManagerTests()
     {
-        ImageDecoding.Decoder = new PackageResources.SizeOnlyDecoder();
+        ImageDecoding.Decoder = new TestMedia.SizeOnlyDecoder();
         resources = new PackageResources(fixture);
         resources.WritePicture("UI/common.png", 8, 8);
         resources.Write("UI/common.png.sprites.json", """{ "sprites": [ { "name": "btn_ok", "rect": [0, 0, 4, 4] }, { "name": "common", "rect": [4, 4, 4, 4] } ] }""");
