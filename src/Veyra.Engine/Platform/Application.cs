@@ -41,7 +41,7 @@ public static class Application
     public static bool isFocused { get; private set; } = true;
 
     /// <summary>Priority of the worker threads that read bundles and decode assets in the background.</summary>
-    public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.BelowNormal;
+    public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
 
     public static bool isQuitRequested { get; private set; }
 

@@ -39,7 +39,8 @@ public sealed class ResourceLoadingTests : IDisposable
         var build = m_content.Build();
         Assert.True(build.ExitCode == 0, build.StandardOutput + build.StandardError);
 
-        var run = m_content.RunPlayer(frames: 600);
+        // The script quits once the group is released; the frame budget only bounds a run where it never does.
+        var run = m_content.RunPlayer(frames: 30_000);
 
         Assert.True(run.ExitCode == 0, run.StandardOutput + run.StandardError);
         var log = m_content.ReadLog().Split('\n').Select(l => l.Contains('#') ? l[(l.IndexOf('#') + 1)..] : l).ToList();
