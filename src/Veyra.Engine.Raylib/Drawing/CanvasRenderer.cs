@@ -6,14 +6,20 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Veyra.Engine.Raylib;
 
 /// <summary>
-/// Draws the canvases each frame: the engine's draw list (every graphic's mesh in drawing order, batched by texture
-/// and clip) as Raylib triangles, one texture switch per batch and a scissor cut for clipped batches. Call it
-/// between the frame's begin and end, before the immediate-mode overlay. Needs an open window.
+/// Draws the canvases each frame: the engine's draw list (every graphic's mesh in drawing order, batched by texture,
+/// material and clip) as Raylib triangles, one texture switch per batch and a scissor cut for clipped batches. A batch
+/// whose material has a shader is drawn through its first pass with the material's uniforms; the rest go through
+/// Raylib's default shader. Call it between the frame's begin and end, before the immediate-mode overlay. Needs an
+/// open window.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
     private readonly CanvasDrawList m_drawList = new();
     private readonly TextureUploadCache m_textures = new();
+    private readonly ShaderPrograms m_shaders = new("graphics drawn with it use the default UI shader");
+    private readonly Func<Texture2D, uint> m_textureIds;
+
+    public CanvasRenderer() => m_textureIds = m_textures.Get;
 
     /// <summary>What the last <see cref="Draw"/> drew.</summary>
     public CanvasDrawList DrawList => m_drawList;
@@ -46,6 +52,7 @@ public sealed class CanvasRenderer : IDisposable
                 scissorOn = false;
             }
             uint texture = batch.texture is null ? Rlgl.GetTextureIdDefault() : m_textures.Get(batch.texture);
+            var program = batch.material is null ? null : BeginMaterial(batch, texture);
             // rlgl opens a new draw (in quad mode) on a texture change, and Begin resets the texture when it
             // switches that draw to triangles: so the texture is set on both sides of Begin.
             Rlgl.SetTexture(texture);
@@ -60,6 +67,7 @@ public sealed class CanvasRenderer : IDisposable
                 Rlgl.Vertex2f(v.x, v.y);
             }
             Rlgl.End();
+            if (program is not null) RaylibApi.EndShaderMode();
         }
         Rlgl.SetTexture(0);
         if (scissorOn) RaylibApi.EndScissorMode();
@@ -68,5 +76,21 @@ public sealed class CanvasRenderer : IDisposable
         m_textures.EndFrame();
     }
 
-    public void Dispose() => m_textures.Dispose();
+    public void Dispose()
+    {
+        m_shaders.Dispose();
+        m_textures.Dispose();
+    }
+
+    // A material named by its shader only, or one whose pass does not compile, draws with the default shader.
+    private ShaderPrograms.Program? BeginMaterial(in CanvasDrawBatch batch, uint texture)
+    {
+        var material = batch.material!;
+        if (material.shader is not { passCount: > 0 } shader || m_shaders.Get(shader, 0) is not { } program) return null;
+        RaylibApi.BeginShaderMode(program.Shader);
+        var (width, height) = batch.texture is { } t ? (t.width, t.height) : (1, 1);
+        var gpu = new Rl.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        program.Uniforms.Apply(program.Shader, material, gpu, m_textureIds);
+        return program;
+    }
 }

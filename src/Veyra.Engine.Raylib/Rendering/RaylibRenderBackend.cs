@@ -11,7 +11,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private readonly Dictionary<RenderTexture, Rl.RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> m_destroyed = new();
-    private readonly BlitShaders m_shaders = new();
+    private readonly ShaderPrograms m_shaders = new("blits through it copy the picture");
     private readonly Func<Texture2D, uint> m_textureIds;
 
     public RaylibRenderBackend(Func<Texture2D, uint> textureIds) => m_textureIds = textureIds;
@@ -109,7 +109,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     // Pass -1 draws every pass in turn; no material, or one that names its shader only, copies.
-    private IEnumerable<BlitShaders.Program?> ProgramsOf(Material? material, int pass)
+    private IEnumerable<ShaderPrograms.Program?> ProgramsOf(Material? material, int pass)
     {
         if (material?.shader is not { passCount: > 0 } shader)
         {

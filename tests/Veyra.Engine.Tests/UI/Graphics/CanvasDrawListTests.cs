@@ -20,7 +20,7 @@ public sealed class CanvasDrawListTests : IDisposable
     }
 
     private string Batches() => string.Join(" ", m_list.batches.Select(static b =>
-        $"{b.texture?.name ?? "colour"}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.vertexCount / 6}"));
+        $"{b.texture?.name ?? "colour"}{(b.material is null ? "" : "/" + b.material.name)}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.vertexCount / 6}"));
 
     [Fact]
     public void Consecutive_graphics_with_one_texture_and_clip_share_a_batch()
@@ -40,6 +40,21 @@ public sealed class CanvasDrawListTests : IDisposable
         // The clip's top edge is 140 pixels up, so 460 pixels down from the top of the 600-pixel screen.
         Assert.Equal("atlasx2 colourx1 atlasx1 atlas[100,460,50,40]x2 otherx1", Batches());
         Assert.Equal(7, m_list.graphicCount);
+    }
+
+    [Fact]
+    public void A_custom_material_starts_a_batch_of_its_own_and_consecutive_graphics_sharing_it_share_the_batch()
+    {
+        var glow = new Material("UI/Glow") { name = "glow" };
+        Picture("A", null, 0f, 0f, m_atlas);
+        Picture("B", null, 20f, 0f, m_atlas).material = glow;
+        Picture("C", null, 40f, 0f, m_atlas).material = glow;
+        Picture("D", null, 60f, 0f, m_atlas).material = new Material(glow) { name = "copy" };
+        Picture("E", null, 80f, 0f, m_atlas);
+
+        m_list.Build();
+
+        Assert.Equal("atlasx1 atlas/glowx2 atlas/copyx1 atlasx1", Batches());
     }
 
     [Fact]

@@ -1,14 +1,15 @@
 namespace Veyra.Engine.UI;
 
 /// <summary>
-/// A run of triangles drawn with one texture and one clip: <see cref="vertexCount"/> vertices (three per triangle)
-/// from <see cref="firstVertex"/> of the draw list's vertices.
+/// A run of triangles drawn with one texture, one material and one clip: <see cref="vertexCount"/> vertices (three per
+/// triangle) from <see cref="firstVertex"/> of the draw list's vertices.
 /// </summary>
 public readonly struct CanvasDrawBatch
 {
-    public CanvasDrawBatch(Texture2D? texture, bool isClipped, Rect scissor, int firstVertex, int vertexCount)
+    public CanvasDrawBatch(Texture2D? texture, Material? material, bool isClipped, Rect scissor, int firstVertex, int vertexCount)
     {
         this.texture = texture;
+        this.material = material;
         this.isClipped = isClipped;
         this.scissor = scissor;
         this.firstVertex = firstVertex;
@@ -17,6 +18,9 @@ public readonly struct CanvasDrawBatch
 
     /// <summary>Null draws plain colour.</summary>
     public Texture2D? texture { get; }
+
+    /// <summary>The graphics' own material; null draws with the backend's default UI shader.</summary>
+    public Material? material { get; }
 
     public bool isClipped { get; }
 

@@ -4,8 +4,8 @@ namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Everything the canvases draw in a frame, ready for a backend: the triangles of every visible graphic in drawing
-/// order, in screen pixels, cut into batches that share a texture and a clip. Consecutive graphics with the same
-/// texture and clip share a batch, so a screen built from one atlas draws in few batches. Graphics wholly outside
+/// order, in screen pixels, cut into batches that share a texture, a material and a clip. Consecutive graphics with the
+/// same texture, material and clip share a batch, so a screen built from one atlas draws in few batches. Graphics wholly outside
 /// the screen or their clip are left out. A graphic whose material went missing is left out and warned about once.
 /// Building allocates nothing once the buffers have grown to the screen's size.
 /// </summary>
@@ -107,13 +107,14 @@ public sealed class CanvasDrawList
         if (m_batches.Count > 0)
         {
             var last = m_batches[^1];
-            if (ReferenceEquals(last.texture, texture) && last.isClipped == item.isClipped && (!item.isClipped || last.scissor.Equals(scissor)))
+            if (ReferenceEquals(last.texture, texture) && ReferenceEquals(last.material, material) && last.isClipped == item.isClipped
+                && (!item.isClipped || last.scissor.Equals(scissor)))
             {
-                m_batches[^1] = new CanvasDrawBatch(texture, item.isClipped, scissor, last.firstVertex, last.vertexCount + triangles.Count);
+                m_batches[^1] = new CanvasDrawBatch(texture, material, item.isClipped, scissor, last.firstVertex, last.vertexCount + triangles.Count);
                 return;
             }
         }
-        m_batches.Add(new CanvasDrawBatch(texture, item.isClipped, scissor, start, triangles.Count));
+        m_batches.Add(new CanvasDrawBatch(texture, material, item.isClipped, scissor, start, triangles.Count));
     }
 
     private void EnsureCapacity(int count)

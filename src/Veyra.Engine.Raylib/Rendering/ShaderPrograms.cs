@@ -4,16 +4,20 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Veyra.Engine.Raylib;
 
 /// <summary>
-/// The compiled programs of the shader passes blits use, each compiled once (Raylib's defaults fill in a pass's
-/// missing vertex or fragment source). A pass that does not compile is reported once and blits as a plain copy.
+/// The compiled programs of shader passes, each compiled once (Raylib's defaults fill in a pass's missing vertex or
+/// fragment source). A pass that does not compile is reported once, saying what its user does instead.
 /// </summary>
-internal sealed class BlitShaders : IDisposable
+internal sealed class ShaderPrograms : IDisposable
 {
     private readonly Dictionary<(Shader Shader, int Pass), Program?> m_programs = new();
+    private readonly string m_fallback;
+
+    /// <param name="fallback">What is drawn instead of a pass that does not compile, for the warning.</param>
+    public ShaderPrograms(string fallback) => m_fallback = fallback;
 
     public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms);
 
-    /// <summary>The program of the pass, or null for a plain copy.</summary>
+    /// <summary>The program of the pass, or null when it does not compile.</summary>
     public Program? Get(Shader shader, int pass)
     {
         if (m_programs.TryGetValue((shader, pass), out var known)) return known;
@@ -29,7 +33,7 @@ internal sealed class BlitShaders : IDisposable
         m_programs.Clear();
     }
 
-    private static unsafe Program? Compile(Shader shader, int index)
+    private unsafe Program? Compile(Shader shader, int index)
     {
         var pass = shader.passes[index];
         Rl.Shader compiled;
@@ -39,7 +43,7 @@ internal sealed class BlitShaders : IDisposable
         // Raylib falls back to its default program when compiling fails.
         if (!RaylibApi.IsShaderValid(compiled) || compiled.Id == Rl.Rlgl.GetShaderIdDefault())
         {
-            Debug.LogWarning($"Shader '{shader.name}' pass {index} does not compile; blits through it copy the picture.");
+            Debug.LogWarning($"Shader '{shader.name}' pass {index} does not compile; {m_fallback}.");
             return null;
         }
         return new Program(compiled, MaterialUniforms.Find(compiled, pass));

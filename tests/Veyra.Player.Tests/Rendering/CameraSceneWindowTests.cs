@@ -1,0 +1,77 @@
+using Veyra.Engine;
+using Veyra.Engine.Raylib;
+using Veyra.Engine.UI;
+
+namespace Veyra.Player.Tests;
+
+/// <summary>UI graphics through their materials' shaders, drawn by Raylib in a real window and read back.</summary>
+[Collection(InProcessWindow.Name)]
+public sealed class CameraSceneWindowTests : IDisposable
+{
+    private const string TintShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Tint;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Tint; }
+        """;
+
+    private readonly RenderingWindow m_window = new();
+    private readonly CanvasRenderer m_canvases = new();
+    private readonly List<string> m_warnings = new();
+
+    public CameraSceneWindowTests() => EngineConsole.MessageReceived += NoteWarning;
+
+    public void Dispose()
+    {
+        EngineConsole.MessageReceived -= NoteWarning;
+        m_canvases.Dispose();
+        m_window.Dispose();
+    }
+
+    private void NoteWarning(string text, string stackTrace, LogType type)
+    {
+        if (type == LogType.Warning) m_warnings.Add(text);
+    }
+
+    private static Image Box(Transform parent, float x, float width, Material? material)
+    {
+        var image = new GameObject("Box").AddComponent<Image>();
+        var rect = image.rectTransform;
+        rect.SetParent(parent, false);
+        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.zero;
+        rect.anchoredPosition = new Vector2(x, 0f);
+        rect.sizeDelta = new Vector2(width, RenderingWindow.Height);
+        image.color = new Color(1f, 1f, 0.5f, 1f);
+        image.material = material;
+        return image;
+    }
+
+    [WindowFact]
+    public void A_graphics_material_shader_changes_its_colour_and_one_that_does_not_compile_draws_plainly_with_one_warning()
+    {
+        var tint = new Material(new Shader("Test/UiTint", [new ShaderPass("tint", "", TintShader)]));
+        tint.SetColor("_Tint", new Color(1f, 0.5f, 1f, 1f));
+        var broken = new Material(new Shader("Test/UiBroken", [new ShaderPass("broken", "", "#version 330\nnot GLSL")]));
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        Box(canvas.transform, 0f, 100f, null);
+        Box(canvas.transform, 100f, 100f, tint);
+        Box(canvas.transform, 200f, 120f, broken);
+        Canvas.ForceUpdateCanvases();
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            m_window.Frame(() =>
+            {
+                Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+                m_canvases.Draw();
+                RenderingWindow.Near(new Color32(255, 255, 128, 255), RenderingWindow.PixelAt(50, 100));
+                RenderingWindow.Near(new Color32(255, 128, 128, 255), RenderingWindow.PixelAt(150, 100));
+                RenderingWindow.Near(new Color32(255, 255, 128, 255), RenderingWindow.PixelAt(260, 100));
+            });
+        }
+        Assert.Single(m_warnings, static w => w.Contains("'Test/UiBroken' pass 0 does not compile"));
+    }
+}
