@@ -12,7 +12,7 @@ namespace Veyra.Lua;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
-    private static readonly string[] RuntimeScripts = ["sandbox", "loading", "binding", "events"];
+    private static readonly string[] RuntimeScripts = ["sandbox", "loading", "binding", "events", "sequence"];
 
     private readonly KeraLua.Lua _lua;
     private readonly GCHandle _selfHandle;
@@ -327,6 +327,8 @@ public sealed unsafe class LuaState : IDisposable
         _runtimeFunctions[(int)RuntimeFunction.MessageHandler] = RuntimeReference(l, runtime, "messageHandler");
         _runtimeFunctions[(int)RuntimeFunction.DefineType] = RuntimeReference(l, runtime, "defineType");
         _runtimeFunctions[(int)RuntimeFunction.RaiseEvent] = RuntimeReference(l, runtime, "raiseEvent");
+        _runtimeFunctions[(int)RuntimeFunction.WalkSequence] = RuntimeReference(l, runtime, "walkSequence");
+        _runtimeFunctions[(int)RuntimeFunction.RemoveFromSequence] = RuntimeReference(l, runtime, "removeFromSequence");
         LuaNative.lua_settop(l, runtime - 1);
     }
 

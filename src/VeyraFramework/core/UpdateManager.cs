@@ -10,15 +10,15 @@ namespace VeyraFramework;
 public class UpdateManager : VeyraManager
 {
     // Created with the manager, so a registration can never find a missing list.
-    private readonly List<IManagedUpdate> updateScriptList = new();
-    private readonly List<IManagedUpdate> fixedUpdateScriptList = new();
-    private readonly List<IManagedUpdate> lateUpdateScriptList = new();
+    private readonly ManagedUpdateList updateScriptList = new(UpdateTick.Update);
+    private readonly ManagedUpdateList fixedUpdateScriptList = new(UpdateTick.FixedUpdate);
+    private readonly ManagedUpdateList lateUpdateScriptList = new(UpdateTick.LateUpdate);
 
-    public void AddUpdateTask(IManagedUpdate scriptObj) => AddOnce(updateScriptList, scriptObj);
+    public void AddUpdateTask(IManagedUpdate scriptObj) => updateScriptList.Add(scriptObj);
 
-    public void AddFixedUpdateTask(IManagedUpdate scriptObj) => AddOnce(fixedUpdateScriptList, scriptObj);
+    public void AddFixedUpdateTask(IManagedUpdate scriptObj) => fixedUpdateScriptList.Add(scriptObj);
 
-    public void AddLateUpdateTask(IManagedUpdate scriptObj) => AddOnce(lateUpdateScriptList, scriptObj);
+    public void AddLateUpdateTask(IManagedUpdate scriptObj) => lateUpdateScriptList.Add(scriptObj);
 
     public void RemoveUpdateTask(IManagedUpdate scriptObj) => updateScriptList.Remove(scriptObj);
 
@@ -26,25 +26,10 @@ public class UpdateManager : VeyraManager
 
     public void RemoveLateUpdateTask(IManagedUpdate scriptObj) => lateUpdateScriptList.Remove(scriptObj);
 
-    // The walks re-read the count at every step: entries added during a walk are called in it, and a removal
-    // shifts later entries down. An error ends the walk for this tick; the engine reports it.
-    protected override void Update()
-    {
-        for (int i = 0; i < updateScriptList.Count; i++) updateScriptList[i].ManagerUpdate();
-    }
+    // An error ends the walk for this tick; the engine reports it.
+    protected override void Update() => updateScriptList.Walk();
 
-    protected override void FixedUpdate()
-    {
-        for (int i = 0; i < fixedUpdateScriptList.Count; i++) fixedUpdateScriptList[i].ManagerFixedUpdate();
-    }
+    protected override void FixedUpdate() => fixedUpdateScriptList.Walk();
 
-    protected override void LateUpdate()
-    {
-        for (int i = 0; i < lateUpdateScriptList.Count; i++) lateUpdateScriptList[i].ManagerLateUpdate();
-    }
-
-    private static void AddOnce(List<IManagedUpdate> list, IManagedUpdate scriptObj)
-    {
-        if (!list.Contains(scriptObj)) list.Add(scriptObj);
-    }
+    protected override void LateUpdate() => lateUpdateScriptList.Walk();
 }

@@ -69,25 +69,43 @@ public sealed class UpdateDispatchTests : IDisposable
         Assert.Equal(["b", "c", "a", "b.LateUpdate", "c.LateUpdate", "a.LateUpdate"], ScriptedBehaviour.Calls);
     }
 
-    public static TheoryData<string, string[], string[]> WalkChanges => new()
-    {
+    private static readonly (string Change, string[] ThisTick, string[] NextTick)[] Changes =
+    [
         // what b does inside its own frame tick, then the calls of that tick and of the next
-        { "nothing", ["a", "b", "c"], ["a", "b", "c"] },
-        { "removes itself", ["a", "b"], ["a", "c"] },
-        { "removes the entry before it", ["a", "b"], ["b", "c"] },
-        { "removes an entry that was never added", ["a", "b", "c"], ["a", "b", "c"] },
-        { "adds a new entry", ["a", "b", "c", "d"], ["a", "b", "c", "d"] },
-        { "re-adds the first entry", ["a", "b", "c"], ["a", "b", "c"] },
-        { "throws once", ["a", "b"], ["a", "b", "c"] },
-    };
+        ("nothing", ["a", "b", "c"], ["a", "b", "c"]),
+        ("removes itself", ["a", "b"], ["a", "c"]),
+        ("removes the entry before it", ["a", "b"], ["b", "c"]),
+        ("removes an entry that was never added", ["a", "b", "c"], ["a", "b", "c"]),
+        ("adds a new entry", ["a", "b", "c", "d"], ["a", "b", "c", "d"]),
+        ("re-adds the first entry", ["a", "b", "c"], ["a", "b", "c"]),
+        ("throws once", ["a", "b"], ["a", "b", "c"]),
+    ];
+
+    // The entries that tick through Lua: none, all, or a and c among host entries b and d.
+    private static readonly string[] Backings = ["", "abcd", "ac"];
+
+    public static TheoryData<string, string, string[], string[]> WalkChanges()
+    {
+        var data = new TheoryData<string, string, string[], string[]>();
+        foreach (string luaEntries in Backings)
+        {
+            foreach (var (change, thisTick, nextTick) in Changes) data.Add(luaEntries, change, thisTick, nextTick);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(WalkChanges))]
-    public void Changes_made_during_the_walk_follow_the_list_positions(string change, string[] thisTick, string[] nextTick)
+    public void Changes_made_during_the_walk_follow_the_list_positions(string luaEntries, string change, string[] thisTick, string[] nextTick)
     {
-        var (a, b, c, d) = (Probe("a"), Probe("b"), Probe("c"), Probe("d"));
+        var probes = new[] { "a", "b", "c", "d" }.ToDictionary(name => name, Probe);
+        var lua = VeyraAppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.GetLuaState();
+        LuaTickProbe.Register(lua, probes);
+        var entries = probes.ToDictionary(p => p.Key,
+            p => luaEntries.Contains(p.Key) ? new LuaTickProbe(p.Value, lua) : (IManagedUpdate)p.Value);
+        var (a, b, d) = (entries["a"], entries["b"], entries["d"]);
         bool first = true;
-        b.DuringUpdate = change switch
+        probes["b"].DuringUpdate = change switch
         {
             "removes itself" => () => Manager.RemoveUpdateTask(b),
             "removes the entry before it" => () => Manager.RemoveUpdateTask(a),
@@ -100,7 +118,7 @@ public sealed class UpdateDispatchTests : IDisposable
             },
             _ => null,
         };
-        foreach (var probe in new[] { a, b, c }) Manager.AddUpdateTask(probe);
+        foreach (string name in new[] { "a", "b", "c" }) Manager.AddUpdateTask(entries[name]);
 
         Assert.Equal(thisTick, Tick());
         first = false;

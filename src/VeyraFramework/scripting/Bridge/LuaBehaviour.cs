@@ -7,7 +7,7 @@ namespace VeyraFramework;
 /// functions a script configured it with. Ticks come through the update manager, and only for the tick functions
 /// the script provides, so objects without an "Update" cost nothing per frame.
 /// </summary>
-public class LuaBehaviour : View, IManagedUpdate, ILuaBridgeComponent
+public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
 {
     public string displayName = ILuaBridgeComponent.UndefinedName;
 
@@ -84,6 +84,13 @@ public class LuaBehaviour : View, IManagedUpdate, ILuaBridgeComponent
     public void ManagerFixedUpdate() => fixedUpdateFunc?.Call();
 
     public void ManagerLateUpdate() => lateUpdateFunc?.Call();
+
+    public LuaFunction? GetTickFunction(UpdateTick tick) => tick switch
+    {
+        UpdateTick.Update => updateFunc,
+        UpdateTick.FixedUpdate => fixedUpdateFunc,
+        _ => lateUpdateFunc,
+    };
 
     // Physics, visibility and gizmo events: the engine raises them whenever they happen, apart from the dispatcher.
     public void OnCollisionEnter(object? collision) => CallKey("OnCollisionEnter", collision);
