@@ -9,6 +9,7 @@ internal sealed class RoutineScheduler
     private List<Coroutine> m_running = new();
     private List<Coroutine> m_next = new();
     private IReadOnlyList<Coroutine> m_resuming = Array.Empty<Coroutine>(); // the pass in progress, out of m_running meanwhile
+    private readonly List<Coroutine> m_starting = new(); // in their first step, inside Start (nested starts stack up)
 
     public RoutineScheduler(TimeState time) => m_time = time;
 
@@ -17,7 +18,15 @@ internal sealed class RoutineScheduler
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);
-        Advance(coroutine);
+        m_starting.Add(coroutine);
+        try
+        {
+            Advance(coroutine);
+        }
+        finally
+        {
+            m_starting.RemoveAt(m_starting.Count - 1);
+        }
         if (!coroutine.IsDone) m_running.Add(coroutine);
         return coroutine;
     }
@@ -28,6 +37,7 @@ internal sealed class RoutineScheduler
     {
         foreach (var c in m_running) if (c.Owner == owner) c.IsDone = true;
         foreach (var c in m_resuming) if (c.Owner == owner) c.IsDone = true;
+        foreach (var c in m_starting) if (c.Owner == owner) c.IsDone = true;
     }
 
     /// <summary>Resumes routines at the point after the frame tick.</summary>

@@ -128,22 +128,29 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(Enumerable.Range(1, lastFrame).SelectMany(f => new[] { $"a{f}", $"b{f}" }), CallLog.Entries);
     }
 
-    [Fact]
-    public void StopAllCoroutines_called_from_a_routine_stops_the_others_at_once()
+    [Theory]
+    [InlineData(2, "s1 b1 s2 stop")]
+    // Frame 0 is the routine's first step, inside StartCoroutine.
+    [InlineData(0, "stop")]
+    public void StopAllCoroutines_called_from_a_routine_stops_every_routine_of_its_owner_at_once(int frame, string expected)
     {
-        m_host.StartCoroutine(StopEverythingAtFrame(2));
-        m_host.StartCoroutine(Ticking("b"));
+        if (frame == 0) m_host.StartCoroutine(Ticking("b"));
+        m_host.StartCoroutine(StopEverythingAtFrame(frame));
+        if (frame != 0) m_host.StartCoroutine(Ticking("b"));
         m_engine.Step(4);
-        Assert.Equal("b1 stop", CallLog.Joined);
+        Assert.Equal(expected, CallLog.Joined);
 
-        IEnumerator StopEverythingAtFrame(int frame)
+        IEnumerator StopEverythingAtFrame(int stopFrame)
         {
             while (true)
             {
+                if (Time.frameCount == stopFrame)
+                {
+                    CallLog.Add("stop");
+                    m_host.StopAllCoroutines();
+                }
                 yield return null;
-                if (Time.frameCount != frame) continue;
-                CallLog.Add("stop");
-                m_host.StopAllCoroutines();
+                CallLog.Add("s" + Time.frameCount);
             }
         }
     }
