@@ -5,16 +5,26 @@ namespace Veyra.Engine.Raylib;
 
 /// <summary>
 /// Render textures as Raylib render textures, clears and blits drawn with Raylib (blending off, so a blit replaces
-/// what it covers). Needs an open window.
+/// what it covers), and the 3D scene as uploaded meshes drawn with Raylib's default shader. Needs an open window.
 /// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    // rlgl's face culling modes: GL's front faces wind anticlockwise on screen.
+    private const int CullAnticlockwiseFaces = 0;
+    private const int CullClockwiseFaces = 1;
+
     private readonly Dictionary<RenderTexture, Rl.RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> m_destroyed = new();
     private readonly ShaderPrograms m_shaders = new("blits through it copy the picture");
+    private readonly MeshUploadCache m_meshes = new();
     private readonly Func<Texture2D, uint> m_textureIds;
+    private Rl.Material m_meshMaterial;
 
-    public RaylibRenderBackend(Func<Texture2D, uint> textureIds) => m_textureIds = textureIds;
+    public RaylibRenderBackend(Func<Texture2D, uint> textureIds)
+    {
+        m_textureIds = textureIds;
+        m_meshMaterial = RaylibApi.LoadMaterialDefault();
+    }
 
     public void CreateTarget(RenderTexture texture)
     {
@@ -32,9 +42,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (m_targets.Remove(texture, out var target)) RaylibApi.UnloadRenderTexture(target);
     }
 
-    /// <summary>Frees the storage of render textures destroyed since the last call.</summary>
+    /// <summary>Frees the storage of render textures and meshes destroyed since the last call.</summary>
     public void ReleaseDestroyed()
     {
+        m_meshes.ReleaseDestroyed();
         foreach (var texture in m_targets.Keys)
             if (texture.IsDestroyed) m_destroyed.Add(texture);
         foreach (var texture in m_destroyed) ReleaseTarget(texture);
@@ -48,14 +59,37 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Clear(RenderTexture? target, PixelRect area, CameraClearFlags flags, Color background)
     {
-        // Nothing draws with depth yet, and Raylib clears colour and depth only together: a depth-only clear keeps
-        // the colour, which is all there is to keep.
-        if (flags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return;
+        if (flags == CameraClearFlags.Nothing) return;
         BeginTarget(target);
         var (x, top) = TopLeft(target, area);
         RaylibApi.BeginScissorMode(x, top, area.width, area.height);
+        // Raylib clears colour and depth together; a depth-only clear masks the colour off for it.
+        bool depthOnly = flags == CameraClearFlags.Depth;
+        if (depthOnly) Rl.Rlgl.ColorMask(false, false, false, false);
         RaylibApi.ClearBackground(ImmediateGuiPainter.ToRaylib(background));
+        if (depthOnly) Rl.Rlgl.ColorMask(true, true, true, true);
         RaylibApi.EndScissorMode();
+        EndTarget(target);
+    }
+
+    public unsafe void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            // Mesh front faces wind clockwise as the camera sees them, so their back faces are the anticlockwise ones.
+            Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
+            foreach (var renderer in renderers)
+            {
+                var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
+                var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
+                var materials = renderer.materials;
+                if (materials.Count == 0) DrawMesh(mesh, null, placement);
+                foreach (var material in materials)
+                    if (material is null || !material.IsDestroyed) DrawMesh(mesh, material, placement);
+            }
+            Rl.Rlgl.SetCullFace(CullClockwiseFaces);
+        }
         EndTarget(target);
     }
 
@@ -76,11 +110,28 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Draw(gpu, flipped: false, destination, area, material, pass);
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         foreach (var target in m_targets.Values) RaylibApi.UnloadRenderTexture(target);
         m_targets.Clear();
         m_shaders.Dispose();
+        m_meshes.Dispose();
+        // The material's texture belongs to the texture cache; Raylib does not unload its own default texture.
+        m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture.Id = Rl.Rlgl.GetTextureIdDefault();
+        RaylibApi.UnloadMaterial(m_meshMaterial);
+    }
+
+    // A material without a colour draws white; without a main texture, untextured.
+    private unsafe void DrawMesh(Rl.Mesh mesh, Material? material, System.Numerics.Matrix4x4 placement)
+    {
+        ref var albedo = ref m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
+        var color = material is not null && material.HasProperty(Material.ColorProperty) ? material.color : Color.white;
+        albedo.Color = ImmediateGuiPainter.ToRaylib(color);
+        var texture = material?.mainTexture;
+        albedo.Texture = texture is null || texture.IsDestroyed
+            ? new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }
+            : new Rl.Texture2D { Id = m_textureIds(texture), Width = texture.width, Height = texture.height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        RaylibApi.DrawMesh(mesh, m_meshMaterial, placement);
     }
 
     private void Draw(Rl.Texture2D source, bool flipped, RenderTexture? destination, PixelRect area, Material? material, int pass)

@@ -24,4 +24,12 @@ public interface IRenderBackend
 
     /// <inheritdoc cref="Blit(RenderTexture, RenderTexture, PixelRect, Material, int)"/>
     void Blit(Texture2D source, RenderTexture? destination, PixelRect area, Material? material, int pass);
+
+    /// <summary>
+    /// Draws <paramref name="renderers"/> over <paramref name="area"/> of the target as <paramref name="camera"/> sees
+    /// them (its projection over the area), testing and writing depth. A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers)
+    {
+    }
 }

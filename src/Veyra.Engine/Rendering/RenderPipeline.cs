@@ -2,10 +2,14 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// The frame's camera drawing, for the host to call: <see cref="RenderCameras"/> when the frame's drawing starts
-/// (before the canvases), <see cref="FinishFrame"/> when everything is drawn.
+/// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
+/// renderers it culls in (<see cref="CameraCulling"/>), then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
 {
+    // Cameras render one at a time on the main thread, so they share one list.
+    private static readonly List<MeshRenderer> s_renderers = new();
+
     /// <summary>Draws every enabled camera, lowest depth first; returns how many drew (0 without a render backend).</summary>
     public static int RenderCameras()
     {
@@ -33,7 +37,7 @@ public static class RenderPipeline
         var effects = EnabledEffects(camera);
         if (effects.Count == 0)
         {
-            backend.Clear(target, area, camera.clearFlags, camera.backgroundColor);
+            DrawScene(camera, backend, target, area);
             return;
         }
 
@@ -42,7 +46,7 @@ public static class RenderPipeline
         var active = RenderTexture.active;
         var picture = RenderTexture.GetTemporary(area.width, area.height, 24);
         picture.Create();
-        backend.Clear(picture, Graphics.WholeOf(picture), camera.clearFlags, camera.backgroundColor);
+        DrawScene(camera, backend, picture, Graphics.WholeOf(picture));
         foreach (var effect in effects)
         {
             var next = RenderTexture.GetTemporary(area.width, area.height);
@@ -55,6 +59,20 @@ public static class RenderPipeline
         backend.Blit(picture, target, area, null, -1);
         RenderTexture.ReleaseTemporary(picture);
         RenderTexture.active = active;
+    }
+
+    private static void DrawScene(Camera camera, IRenderBackend backend, RenderTexture? target, PixelRect area)
+    {
+        backend.Clear(target, area, camera.clearFlags, camera.backgroundColor);
+        CameraCulling.CollectRenderers(camera, s_renderers);
+        try
+        {
+            if (s_renderers.Count > 0) backend.DrawRenderers(target, area, camera, s_renderers);
+        }
+        finally
+        {
+            s_renderers.Clear();
+        }
     }
 
     private static List<ImageEffectBehaviour> EnabledEffects(Camera camera)

@@ -28,6 +28,9 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void Blit(Texture2D source, RenderTexture? destination, PixelRect area, Material? material, int pass) =>
         Calls.Add($"blit {source.name} > {NameOf(destination)} {Format(area)}");
 
+    public void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers) =>
+        Calls.Add($"draw {NameOf(target)} {Format(area)} {camera.name}: {string.Join(" ", renderers.Select(static r => r.name))}");
+
     public byte[] ReadPixels(RenderTexture? source, PixelRect area)
     {
         Reads.Add(area);

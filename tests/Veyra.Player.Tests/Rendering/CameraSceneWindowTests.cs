@@ -4,7 +4,7 @@ using Veyra.Engine.UI;
 
 namespace Veyra.Player.Tests;
 
-/// <summary>UI graphics through their materials' shaders, drawn by Raylib in a real window and read back.</summary>
+/// <summary>Cameras drawing meshes of their layers and UI graphics through their materials' shaders, drawn by Raylib in a real window and read back.</summary>
 [Collection(InProcessWindow.Name)]
 public sealed class CameraSceneWindowTests : IDisposable
 {
@@ -47,6 +47,45 @@ public sealed class CameraSceneWindowTests : IDisposable
         image.color = new Color(1f, 1f, 0.5f, 1f);
         image.material = material;
         return image;
+    }
+
+    // A square of side 2 * half at (x, y, z), facing a camera that looks along +z.
+    private static MeshRenderer Square(string name, float x, float y, float z, float half, Color color, int layer)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = new Vector3(x, y, z);
+        go.AddComponent<MeshFilter>().sharedMesh = new Mesh
+        {
+            vertices = [new(-half, -half, 0f), new(-half, half, 0f), new(half, half, 0f), new(half, -half, 0f)],
+            triangles = [0, 1, 2, 2, 3, 0],
+        };
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material("Standard") { color = color };
+        return renderer;
+    }
+
+    [WindowFact]
+    public void A_camera_draws_the_meshes_of_its_layers_in_perspective_with_depth_and_not_those_of_other_layers()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        camera.cullingMask = 1 << 0;
+        // At 10 units a 60-degree view is 11.5 units high: the near square covers x 98..139, y 99..141 on screen;
+        // the far one, drawn later but behind it, shows only on its right (up to x 160).
+        Square("Near", -2f, 0f, 0f, 1f, Color.red, layer: 0);
+        Square("Far", -2f, 0f, 5f, 2f, Color.blue, layer: 0);
+        Square("Culled", 2f, 0f, 0f, 1f, Color.green, layer: 5);
+
+        m_window.Frame(() =>
+        {
+            m_window.Rendering.RenderCameras();
+            RenderingWindow.Near(new Color32(255, 0, 0, 255), RenderingWindow.PixelAt(118, 120));
+            RenderingWindow.Near(new Color32(0, 0, 255, 255), RenderingWindow.PixelAt(150, 120));
+            RenderingWindow.Near(new Color32(0, 0, 0, 255), RenderingWindow.PixelAt(202, 120));
+            RenderingWindow.Near(new Color32(0, 0, 0, 255), RenderingWindow.PixelAt(118, 200));
+        });
     }
 
     [WindowFact]

@@ -1,0 +1,98 @@
+using Rl = Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Veyra.Engine.Raylib;
+
+/// <summary>
+/// The GPU copies of the engine's meshes, uploaded when first drawn and again when they change
+/// (<see cref="Mesh.updateCount"/>), freed once the mesh is destroyed. Each copy holds one vertex per triangle
+/// corner, so meshes of any size draw without Raylib's 16-bit indices. Needs an open window.
+/// </summary>
+internal sealed class MeshUploadCache : IDisposable
+{
+    private readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> m_released = new();
+
+    private sealed class Entry
+    {
+        public Rl.Mesh Gpu;
+        public int UpdateCount;
+    }
+
+    public Rl.Mesh Get(Mesh mesh)
+    {
+        if (!m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(mesh), UpdateCount = mesh.updateCount };
+            m_entries.Add(mesh, entry);
+        }
+        else if (entry.UpdateCount != mesh.updateCount)
+        {
+            RaylibApi.UnloadMesh(entry.Gpu);
+            entry.Gpu = Upload(mesh);
+            entry.UpdateCount = mesh.updateCount;
+        }
+        return entry.Gpu;
+    }
+
+    /// <summary>Frees the copies of meshes destroyed since the last call.</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var mesh in m_entries.Keys)
+            if (mesh.IsDestroyed) m_released.Add(mesh);
+        foreach (var mesh in m_released)
+        {
+            RaylibApi.UnloadMesh(m_entries[mesh].Gpu);
+            m_entries.Remove(mesh);
+        }
+        m_released.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in m_entries.Values) RaylibApi.UnloadMesh(entry.Gpu);
+        m_entries.Clear();
+    }
+
+    // Normals, texture coordinates and colours that do not match the vertices are left out (zero normals and
+    // coordinates, white colours).
+    private static unsafe Rl.Mesh Upload(Mesh mesh)
+    {
+        var triangles = mesh.rawTriangles;
+        var positions = mesh.rawVertices;
+        var normals = mesh.rawNormals;
+        var uv = mesh.rawUv;
+        var colors = mesh.rawColors;
+        bool hasNormals = normals.Length == positions.Length, hasUv = uv.Length == positions.Length;
+        bool hasColors = colors.Length == positions.Length;
+        var gpu = new Rl.Mesh(triangles.Length, triangles.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        if (hasColors) gpu.AllocColors();
+        for (int corner = 0; corner < triangles.Length; corner++)
+        {
+            int i = triangles[corner];
+            var p = positions[i];
+            gpu.Vertices[corner * 3] = p.x;
+            gpu.Vertices[corner * 3 + 1] = p.y;
+            gpu.Vertices[corner * 3 + 2] = p.z;
+            var n = hasNormals ? normals[i] : Vector3.zero;
+            gpu.Normals[corner * 3] = n.x;
+            gpu.Normals[corner * 3 + 1] = n.y;
+            gpu.Normals[corner * 3 + 2] = n.z;
+            // Texture rows come top first, so v counts down from the top.
+            var t = hasUv ? uv[i] : Vector2.zero;
+            gpu.TexCoords[corner * 2] = t.x;
+            gpu.TexCoords[corner * 2 + 1] = 1f - t.y;
+            if (!hasColors) continue;
+            Color32 c = colors[i];
+            gpu.Colors[corner * 4] = c.r;
+            gpu.Colors[corner * 4 + 1] = c.g;
+            gpu.Colors[corner * 4 + 2] = c.b;
+            gpu.Colors[corner * 4 + 3] = c.a;
+        }
+        RaylibApi.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}

@@ -1,0 +1,139 @@
+namespace Veyra.Engine;
+
+/// <summary>
+/// Triangles for the 3D scene, made in code: vertex positions with optional normals, texture coordinates and colours
+/// (each either empty or one per vertex), and triangles as three vertex indices each, front faces winding clockwise
+/// as seen. The arrays are copied in and out. Setting the triangles fits the bounds to the vertices;
+/// <see cref="updateCount"/> tells backends that hold a GPU copy to refresh it.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private Vector3[] m_vertices = [];
+    private Vector3[] m_normals = [];
+    private Vector2[] m_uv = [];
+    private Color[] m_colors = [];
+    private int[] m_triangles = [];
+
+    public Mesh()
+    {
+    }
+
+    /// <summary>A copy of <paramref name="source"/>, changed independently from then on.</summary>
+    public Mesh(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        name = source.name;
+        m_vertices = source.m_vertices;
+        m_normals = source.m_normals;
+        m_uv = source.m_uv;
+        m_colors = source.m_colors;
+        m_triangles = source.m_triangles;
+        bounds = source.bounds;
+    }
+
+    public int vertexCount => m_vertices.Length;
+
+    /// <summary>Setting fewer vertices than the triangles use drops the triangles.</summary>
+    public Vector3[] vertices
+    {
+        get => (Vector3[])m_vertices.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            m_vertices = (Vector3[])value.Clone();
+            if (Array.Exists(m_triangles, i => i >= m_vertices.Length)) m_triangles = [];
+            Changed();
+        }
+    }
+
+    public Vector3[] normals
+    {
+        get => (Vector3[])m_normals.Clone();
+        set => m_normals = PerVertex(value, nameof(normals));
+    }
+
+    public Vector2[] uv
+    {
+        get => (Vector2[])m_uv.Clone();
+        set => m_uv = PerVertex(value, nameof(uv));
+    }
+
+    public Color[] colors
+    {
+        get => (Color[])m_colors.Clone();
+        set => m_colors = PerVertex(value, nameof(colors));
+    }
+
+    public int[] triangles
+    {
+        get => (int[])m_triangles.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length % 3 != 0) throw new ArgumentException($"Triangles need three indices each; {value.Length} is not a multiple of 3.", nameof(value));
+            int bad = Array.FindIndex(value, i => i < 0 || i >= m_vertices.Length);
+            if (bad >= 0) throw new ArgumentOutOfRangeException(nameof(value), $"Triangle index {value[bad]} is outside the {m_vertices.Length} vertices.");
+            m_triangles = (int[])value.Clone();
+            RecalculateBounds();
+            Changed();
+        }
+    }
+
+    /// <summary>The box around the vertices, in the mesh's own space.</summary>
+    public Bounds bounds { get; set; }
+
+    /// <summary>Goes up by one each time the mesh changes.</summary>
+    public int updateCount { get; private set; }
+
+    /// <summary>Backends read the arrays as they are, without copies.</summary>
+    internal ReadOnlySpan<Vector3> rawVertices => m_vertices;
+
+    internal ReadOnlySpan<Vector3> rawNormals => m_normals;
+
+    internal ReadOnlySpan<Vector2> rawUv => m_uv;
+
+    internal ReadOnlySpan<Color> rawColors => m_colors;
+
+    internal ReadOnlySpan<int> rawTriangles => m_triangles;
+
+    public void RecalculateBounds()
+    {
+        if (m_vertices.Length == 0)
+        {
+            bounds = default;
+            return;
+        }
+        Vector3 low = m_vertices[0], high = m_vertices[0];
+        foreach (var v in m_vertices)
+        {
+            low = Vector3.Min(low, v);
+            high = Vector3.Max(high, v);
+        }
+        var box = new Bounds();
+        box.SetMinMax(low, high);
+        bounds = box;
+    }
+
+    /// <summary>Empties every array.</summary>
+    public void Clear()
+    {
+        m_vertices = [];
+        m_normals = [];
+        m_uv = [];
+        m_colors = [];
+        m_triangles = [];
+        bounds = default;
+        Changed();
+    }
+
+    private T[] PerVertex<T>(T[] value, string what)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length != 0 && value.Length != m_vertices.Length)
+            throw new ArgumentException($"The mesh has {m_vertices.Length} vertices but {value.Length} {what} were given.", nameof(value));
+        Changed();
+        return (T[])value.Clone();
+    }
+
+    private void Changed() => updateCount++;
+}
