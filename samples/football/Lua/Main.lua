@@ -1,11 +1,28 @@
 -- The demo game's entry script: runs once when resources are ready.
 local Ticker = require "game.ticker"
 local Menu = require "ui.menu"
+local Lobby = require "ui.lobby"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
 local go = GameObject.New("DemoTicker")
 VeyraFramework.LuaHelper.AddLuaBehaviour(go, "DemoTicker", {"Start", "Update"}, {Ticker.Start, Ticker.Update})
 
-Menu.Build()
+-- The screens' pictures come from the ui_common bundle; the group releases them together.
+local rm = VeyraFramework.LuaHelper.GetResManager()
+rm:InitResources()
+local art = {
+    ball = rm:LoadSprite("Menu", "UI/Common/ball.png"),
+    panel = rm:LoadSprite("Menu", "UI/Common/panel.png/panel"),
+}
+
+local canvas = GameObject.New("MenuCanvas")
+canvas:AddComponent(Canvas).sortingOrder = 10
+canvas:AddComponent(GraphicRaycaster)
+local events = GameObject.New("EventSystem")
+events:AddComponent("EventSystem")
+events:AddComponent(StandaloneInputModule)
+
+Ticker.ball = Menu.Build(canvas, art)
+Lobby.Build(canvas, art)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

@@ -2,7 +2,7 @@ using Veyra.Tests.Shared;
 
 namespace Veyra.Integration.Tests;
 
-/// <summary>The demo game's source builds with the bundler and runs headless without a script error.</summary>
+/// <summary>The demo game's source builds with the bundler and runs headless without a script error or a missing asset.</summary>
 public sealed class DemoGameTests : IDisposable
 {
     private readonly string m_root = Directory.CreateTempSubdirectory("veyra-demo-").FullName;
@@ -26,6 +26,8 @@ public sealed class DemoGameTests : IDisposable
         Assert.Contains("#INFO#ticker started", log);
         Assert.Contains("frames in 2 s", log);
         Assert.DoesNotContain("#ERROR#", log);
+        // A picture missing from the demo's bundle would show as a warning.
+        Assert.DoesNotContain("#WARN#", log);
     }
 
     private static string DemoSource()
