@@ -1,96 +1,37 @@
 using Veyra.Engine.UI;
-using Rl = Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Veyra.Engine.Raylib;
 
 /// <summary>
-/// Draws the canvases each frame: the engine's draw list (every graphic's mesh in drawing order, batched by texture,
-/// material and clip) as Raylib triangles, one texture switch per batch and a scissor cut for clipped batches. A batch
-/// whose material has a shader is drawn through its first pass with the material's uniforms; the rest go through
-/// Raylib's default shader. Call it between the frame's begin and end, before the immediate-mode overlay. Needs an
-/// open window.
+/// Draws the overlay canvases each frame (canvases in camera or world space are drawn by their cameras): the engine's
+/// draw list (every graphic's mesh in drawing order, batched by texture, material and clip) painted as Raylib
+/// triangles. Call it between the frame's begin and end, after the cameras and before the immediate-mode overlay.
+/// Needs an open window.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
     private readonly CanvasDrawList m_drawList = new();
     private readonly TextureUploadCache m_textures = new();
-    private readonly ShaderPrograms m_shaders = new("graphics drawn with it use the default UI shader");
-    private readonly Func<Texture2D, uint> m_textureIds;
+    private readonly CanvasBatchPainter m_painter;
 
-    public CanvasRenderer() => m_textureIds = m_textures.Get;
+    public CanvasRenderer() => m_painter = new CanvasBatchPainter(m_textures.Get);
 
     /// <summary>What the last <see cref="Draw"/> drew.</summary>
     public CanvasDrawList DrawList => m_drawList;
 
-    /// <summary>The GPU copies of the textures this renderer draws; camera blits share them.</summary>
+    /// <summary>The GPU copies of the textures this renderer draws; cameras share them.</summary>
     public TextureUploadCache Textures => m_textures;
 
     public void Draw()
     {
         m_drawList.Build();
-        var vertices = m_drawList.vertices;
-        var batches = m_drawList.batches;
-        // Mirrored graphics and the engine's y-up meshes wind either way; draw both sides.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        bool scissorOn = false;
-        var scissor = default(Rect);
-        for (int b = 0; b < batches.Count; b++)
-        {
-            var batch = batches[b];
-            if (batch.isClipped && (!scissorOn || !scissor.Equals(batch.scissor)))
-            {
-                scissor = batch.scissor;
-                RaylibApi.BeginScissorMode((int)scissor.x, (int)scissor.y, (int)scissor.width, (int)scissor.height);
-                scissorOn = true;
-            }
-            else if (!batch.isClipped && scissorOn)
-            {
-                RaylibApi.EndScissorMode();
-                scissorOn = false;
-            }
-            uint texture = batch.texture is null ? Rlgl.GetTextureIdDefault() : m_textures.Get(batch.texture);
-            var program = batch.material is null ? null : BeginMaterial(batch, texture);
-            // rlgl opens a new draw (in quad mode) on a texture change, and Begin resets the texture when it
-            // switches that draw to triangles: so the texture is set on both sides of Begin.
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(Rl.DrawMode.Triangles);
-            Rlgl.SetTexture(texture);
-            int end = batch.firstVertex + batch.vertexCount;
-            for (int i = batch.firstVertex; i < end; i++)
-            {
-                ref readonly var v = ref vertices[i];
-                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                Rlgl.TexCoord2f(v.u, v.v);
-                Rlgl.Vertex2f(v.x, v.y);
-            }
-            Rlgl.End();
-            if (program is not null) RaylibApi.EndShaderMode();
-        }
-        Rlgl.SetTexture(0);
-        if (scissorOn) RaylibApi.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        m_painter.Draw(m_drawList, inWorld: false);
         m_textures.EndFrame();
     }
 
     public void Dispose()
     {
-        m_shaders.Dispose();
+        m_painter.Dispose();
         m_textures.Dispose();
-    }
-
-    // A material named by its shader only, or one whose pass does not compile, draws with the default shader.
-    private ShaderPrograms.Program? BeginMaterial(in CanvasDrawBatch batch, uint texture)
-    {
-        var material = batch.material!;
-        if (material.shader is not { passCount: > 0 } shader || m_shaders.Get(shader, 0) is not { } program) return null;
-        RaylibApi.BeginShaderMode(program.Shader);
-        var (width, height) = batch.texture is { } t ? (t.width, t.height) : (1, 1);
-        var gpu = new Rl.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        program.Uniforms.Apply(program.Shader, material, gpu, m_textureIds);
-        return program;
     }
 }

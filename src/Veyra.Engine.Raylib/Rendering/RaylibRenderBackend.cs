@@ -17,12 +17,14 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<RenderTexture> m_destroyed = new();
     private readonly ShaderPrograms m_shaders = new("blits through it copy the picture");
     private readonly MeshUploadCache m_meshes = new();
+    private readonly CanvasBatchPainter m_canvases;
     private readonly Func<Texture2D, uint> m_textureIds;
     private Rl.Material m_meshMaterial;
 
     public RaylibRenderBackend(Func<Texture2D, uint> textureIds)
     {
         m_textureIds = textureIds;
+        m_canvases = new CanvasBatchPainter(textureIds);
         m_meshMaterial = RaylibApi.LoadMaterialDefault();
     }
 
@@ -93,6 +95,19 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         EndTarget(target);
     }
 
+    // Graphics on one canvas share a plane: writing depth would hide later siblings behind earlier ones.
+    public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, UI.CanvasDrawList canvases)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.DisableDepthMask();
+            m_canvases.Draw(canvases, inWorld: true);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        EndTarget(target);
+    }
+
     // A render texture's pixels lie bottom row first, so it is drawn with its height turned over.
     public void Blit(RenderTexture source, RenderTexture? destination, PixelRect area, Material? material, int pass) =>
         Draw(StorageOf(source).Texture, flipped: true, destination, area, material, pass);
@@ -115,6 +130,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var target in m_targets.Values) RaylibApi.UnloadRenderTexture(target);
         m_targets.Clear();
         m_shaders.Dispose();
+        m_canvases.Dispose();
         m_meshes.Dispose();
         // The material's texture belongs to the texture cache; Raylib does not unload its own default texture.
         m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture.Id = Rl.Rlgl.GetTextureIdDefault();

@@ -32,4 +32,13 @@ public interface IRenderBackend
     void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers)
     {
     }
+
+    /// <summary>
+    /// Draws <paramref name="canvases"/>, built for <paramref name="camera"/> (world-space vertices), over
+    /// <paramref name="area"/> of the target as the camera sees them, tested against the depth of its scene without
+    /// writing depth. A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, UI.CanvasDrawList canvases)
+    {
+    }
 }

@@ -3,12 +3,14 @@ namespace Veyra.Engine;
 /// <summary>
 /// The frame's camera drawing, for the host to call: <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
-/// renderers it culls in (<see cref="CameraCulling"/>), then runs its image effects on that picture.
+/// renderers it culls in (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
+/// then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
 {
-    // Cameras render one at a time on the main thread, so they share one list.
+    // Cameras render one at a time on the main thread, so they share these.
     private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly UI.CanvasDrawList s_canvases = new();
 
     /// <summary>Draws every enabled camera, lowest depth first; returns how many drew (0 without a render backend).</summary>
     public static int RenderCameras()
@@ -73,6 +75,8 @@ public static class RenderPipeline
         {
             s_renderers.Clear();
         }
+        s_canvases.Build(camera);
+        if (s_canvases.batches.Count > 0) backend.DrawCanvases(target, area, camera, s_canvases);
     }
 
     private static List<ImageEffectBehaviour> EnabledEffects(Camera camera)

@@ -31,6 +31,9 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers) =>
         Calls.Add($"draw {NameOf(target)} {Format(area)} {camera.name}: {string.Join(" ", renderers.Select(static r => r.name))}");
 
+    public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, Veyra.Engine.UI.CanvasDrawList canvases) =>
+        Calls.Add($"canvases {NameOf(target)} {Format(area)} {camera.name}: {canvases.graphicCount} graphics");
+
     public byte[] ReadPixels(RenderTexture? source, PixelRect area)
     {
         Reads.Add(area);

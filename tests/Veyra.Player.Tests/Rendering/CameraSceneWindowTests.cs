@@ -89,6 +89,36 @@ public sealed class CameraSceneWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_camera_canvas_is_drawn_into_its_cameras_target_behind_the_meshes_in_front_of_its_plane()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        var target = new RenderTexture(RenderingWindow.Width, RenderingWindow.Height, 24);
+        camera.targetTexture = target;
+        Square("Near", 0f, 0f, 0f, 1f, Color.red, layer: 0);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 20f;
+        Box(canvas.transform, 0f, RenderingWindow.Width, null);
+        Canvas.ForceUpdateCanvases();
+
+        m_window.Frame(() =>
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            m_window.Rendering.RenderCameras();
+            m_canvases.Draw();
+            RenderTexture.active = target;
+            RenderingWindow.Near(new Color32(255, 0, 0, 255), RenderingWindow.PixelAt(160, 120));
+            RenderingWindow.Near(new Color32(255, 255, 128, 255), RenderingWindow.PixelAt(20, 20));
+            RenderTexture.active = null;
+            RenderingWindow.Near(new Color32(0, 0, 0, 255), RenderingWindow.PixelAt(20, 20));
+        });
+    }
+
+    [WindowFact]
     public void A_graphics_material_shader_changes_its_colour_and_one_that_does_not_compile_draws_plainly_with_one_warning()
     {
         var tint = new Material(new Shader("Test/UiTint", [new ShaderPass("tint", "", TintShader)]));

@@ -5,8 +5,10 @@ namespace Veyra.Engine;
 /// <summary>
 /// The root of a UI: the graphics below it are drawn and hit-tested together. A root canvas in screen space covers
 /// the screen: its rectangle is the screen divided by <see cref="scaleFactor"/>, scaled back up by it, with world
-/// coordinates equal to screen pixels (origin at the bottom-left). A canvas inside another one joins its parent's
-/// drawing unless it overrides the sorting.
+/// coordinates equal to screen pixels (origin at the bottom-left). A root canvas in camera space covers its camera's
+/// view instead: the same rectangle, set <see cref="planeDistance"/> in front of the camera, turned and scaled so that
+/// a layout unit times the scale factor spans one pixel of the camera's view. A canvas inside another one joins its
+/// parent's drawing unless it overrides the sorting.
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
@@ -18,6 +20,7 @@ public sealed class Canvas : UIBehaviour
     [SerializeField] private float m_scaleFactor = 1f;
     [SerializeField] private float m_referencePixelsPerUnit = 100f;
     [SerializeField] private float m_planeDistance = 100f;
+    [SerializeField] private Camera? m_worldCamera;
 
     public RenderMode renderMode
     {
@@ -69,6 +72,20 @@ public sealed class Canvas : UIBehaviour
         set => m_planeDistance = value;
     }
 
+    /// <summary>
+    /// The camera that draws a camera-space canvas (without one the canvas is an overlay), and the camera through
+    /// which pointers hit a world-space canvas (without one, the main camera).
+    /// </summary>
+    public Camera? worldCamera
+    {
+        get => m_worldCamera;
+        set
+        {
+            m_worldCamera = value;
+            UpdateRootRect();
+        }
+    }
+
     /// <summary>No enabled canvas above it.</summary>
     public bool isRootCanvas => FindParentCanvas() is null;
 
@@ -106,24 +123,48 @@ public sealed class Canvas : UIBehaviour
 
     protected internal override void OnDisable() => s_enabled.Remove(this);
 
-    /// <summary>Sizes a root screen-space canvas to the screen; other canvases keep the rectangle they were given.</summary>
+    /// <summary>
+    /// Sizes a root screen-space canvas to the screen, and a root camera-space one to its camera's view; world-space
+    /// canvases keep the rectangle they were given.
+    /// </summary>
     internal void UpdateRootRect()
     {
         if (!isActiveAndEnabled || m_renderMode == RenderMode.WorldSpace || !isRootCanvas) return;
         var scaler = GetComponent<CanvasScaler>();
         if (scaler is { isActiveAndEnabled: true }) m_scaleFactor = scaler.ComputeScaleFactor();
-        var screen = new Vector2(Screen.width, Screen.height);
-        if (screen.x <= 0f || screen.y <= 0f) return;
+        var camera = CanvasCameras.DrawingCamera(this);
+        var view = camera?.pixelRect.size ?? new Vector2(Screen.width, Screen.height);
+        if (view.x <= 0f || view.y <= 0f) return;
         var rect = rectTransform;
         rect.anchorMin = Vector2.zero;
         rect.anchorMax = Vector2.zero;
         rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = screen / m_scaleFactor;
-        var scale = new Vector3(m_scaleFactor, m_scaleFactor, m_scaleFactor);
-        if (!rect.localScale.Equals(scale)) rect.localScale = scale;
-        if (!rect.localRotation.Equals(Quaternion.identity)) rect.localRotation = Quaternion.identity;
-        var centre = new Vector3(screen.x * 0.5f, screen.y * 0.5f, 0f);
+        rect.sizeDelta = view / m_scaleFactor;
+        float scale = m_scaleFactor * (camera is null ? 1f : WorldUnitsPerPixel(camera, view.y));
+        var scales = new Vector3(scale, scale, scale);
+        if (!rect.localScale.Equals(scales)) rect.localScale = scales;
+        Vector3 centre;
+        if (camera is null)
+        {
+            if (!rect.localRotation.Equals(Quaternion.identity)) rect.localRotation = Quaternion.identity;
+            centre = new Vector3(view.x * 0.5f, view.y * 0.5f, 0f);
+        }
+        else
+        {
+            var rotation = camera.transform.rotation;
+            if (!rect.rotation.Equals(rotation)) rect.rotation = rotation;
+            centre = camera.transform.position + camera.transform.forward * m_planeDistance;
+        }
         if (!rect.position.Equals(centre)) rect.position = centre;
+    }
+
+    // The height of the camera's view at the plane distance, over its height in pixels.
+    private float WorldUnitsPerPixel(Camera camera, float pixelHeight)
+    {
+        float viewHeight = camera.orthographic
+            ? 2f * camera.orthographicSize
+            : 2f * m_planeDistance * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return viewHeight / pixelHeight;
     }
 
     private Canvas? FindParentCanvas()

@@ -5,7 +5,8 @@ namespace Veyra.Engine.UI;
 /// Root canvases and nested canvases that override the sorting each form a layer, ordered by sorting order and then by
 /// the order they were met (root canvases in the order they were enabled). Within a layer the graphics come in
 /// hierarchy order: an object before its children, children in sibling order, so later siblings are on top.
-/// Inactive objects and disabled graphics are left out.
+/// Inactive objects and disabled graphics are left out. The overlays and the canvases a camera draws can be collected
+/// apart (<see cref="CanvasCameras"/>), each in the same order.
 /// </summary>
 public static class CanvasDrawOrder
 {
@@ -31,8 +32,24 @@ public static class CanvasDrawOrder
     private static readonly Comparison<Layer> s_byOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
-    /// <summary>Fills <paramref name="items"/> with every graphic to draw, back to front.</summary>
-    public static void Collect(List<CanvasDrawItem> items)
+    private static readonly Func<Canvas, Camera?, bool> s_everyCanvas = static (_, _) => true;
+    private static readonly Func<Canvas, Camera?, bool> s_overlays = static (root, _) => CanvasCameras.IsOverlay(root);
+    private static readonly Func<Canvas, Camera?, bool> s_drawnBy = static (root, camera) => CanvasCameras.IsDrawnBy(root, camera!);
+
+    /// <summary>Fills <paramref name="items"/> with every graphic of every canvas, back to front.</summary>
+    public static void Collect(List<CanvasDrawItem> items) => Collect(items, null, s_everyCanvas);
+
+    /// <summary>Fills <paramref name="items"/> with the graphics of the canvases drawn over everything, back to front.</summary>
+    public static void CollectOverlays(List<CanvasDrawItem> items) => Collect(items, null, s_overlays);
+
+    /// <summary>Fills <paramref name="items"/> with the graphics of the canvases <paramref name="camera"/> draws, back to front.</summary>
+    public static void CollectDrawnBy(List<CanvasDrawItem> items, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Collect(items, camera, s_drawnBy);
+    }
+
+    private static void Collect(List<CanvasDrawItem> items, Camera? camera, Func<Canvas, Camera?, bool> takes)
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
@@ -42,7 +59,7 @@ public static class CanvasDrawOrder
             for (int i = 0; i < canvases.Count; i++)
             {
                 var canvas = canvases[i];
-                if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
+                if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas || !takes(canvas, camera)) continue;
                 var state = new Inherited
                 {
                     Canvas = canvas,

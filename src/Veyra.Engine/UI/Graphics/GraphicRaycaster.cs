@@ -5,7 +5,9 @@ namespace Veyra.Engine.UI;
 /// <summary>
 /// The pointer ray caster of a canvas: it hits the graphics whose nearest canvas is the one on its object, when they
 /// are ray cast targets, the pointer is inside their rectangle and inside the masks above them, and no canvas group
-/// above lets the pointer through. A nested canvas needs its own ray caster.
+/// above lets the pointer through. A nested canvas needs its own ray caster. Camera-space and world-space canvases
+/// are hit through their event camera (<see cref="CanvasCameras.EventCamera"/>): the ray from it through the pointer,
+/// inside its view, met with each graphic's plane in front of it; the hit's distance is along that ray.
 /// </summary>
 public sealed class GraphicRaycaster : BaseRaycaster
 {
@@ -24,6 +26,10 @@ public sealed class GraphicRaycaster : BaseRaycaster
     {
         if (GetComponent<Canvas>() is not { isActiveAndEnabled: true } canvas) return;
         var point = eventData.position;
+        var camera = CanvasCameras.EventCamera(canvas.rootCanvas);
+        if (camera is not null && !camera.pixelRect.Contains(point)) return;
+        // The way a graphic faces when it is seen from the front.
+        var viewDirection = camera?.transform.forward ?? Vector3.forward;
         CanvasDrawOrder.Collect(m_items);
         try
         {
@@ -32,14 +38,16 @@ public sealed class GraphicRaycaster : BaseRaycaster
                 var item = m_items[depth];
                 var graphic = item.graphic;
                 if (item.canvas != canvas || !graphic.raycastTarget || !item.blocksRaycasts) continue;
-                if (item.isClipped && !item.clipRect.Contains(point)) continue;
-                if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, Vector3.forward) <= 0f) continue;
-                if (!graphic.Raycast(point)) continue;
-                RectTransformUtility.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, out var world);
+                if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, viewDirection) <= 0f) continue;
+                if (!CanvasRays.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, camera, out var world, out float distance)) continue;
+                // Clip rectangles are world bounds, which on a screen-space canvas are screen pixels.
+                if (item.isClipped && !item.clipRect.Contains(camera is null ? point : new Vector2(world.x, world.y))) continue;
+                if (!graphic.Raycast(point, camera)) continue;
                 resultAppendList.Add(new RaycastResult
                 {
                     gameObject = graphic.gameObject,
                     module = this,
+                    distance = distance,
                     index = resultAppendList.Count,
                     depth = depth,
                     sortingOrder = item.sortingOrder,

@@ -3,11 +3,12 @@ using System.Runtime.CompilerServices;
 namespace Veyra.Engine.UI;
 
 /// <summary>
-/// Everything the canvases draw in a frame, ready for a backend: the triangles of every visible graphic in drawing
-/// order, in screen pixels, cut into batches that share a texture, a material and a clip. Consecutive graphics with the
-/// same texture, material and clip share a batch, so a screen built from one atlas draws in few batches. Graphics wholly outside
-/// the screen or their clip are left out. A graphic whose material went missing is left out and warned about once.
-/// Building allocates nothing once the buffers have grown to the screen's size.
+/// What the canvases draw, ready for a backend: the triangles of every visible graphic in drawing order, cut into
+/// batches that share a texture, a material and a clip. Consecutive graphics with the same texture, material and clip
+/// share a batch, so a screen built from one atlas draws in few batches. <see cref="Build()"/> takes the overlays, in
+/// screen pixels, leaving out graphics wholly outside the screen or their clip; <see cref="Build(Camera)"/> takes the
+/// canvases a camera draws, in world space and unclipped. A graphic whose material went missing is left out and warned
+/// about once. Building allocates nothing once the buffers have grown to the screen's size.
 /// </summary>
 public sealed class CanvasDrawList
 {
@@ -24,17 +25,15 @@ public sealed class CanvasDrawList
     /// <summary>Graphics that drew something in the last build.</summary>
     public int graphicCount { get; private set; }
 
-    /// <summary>Collects the canvases' graphics, builds their meshes where needed and fills the vertices and batches.</summary>
+    /// <summary>Collects the overlay canvases' graphics, builds their meshes where needed and fills the vertices and batches.</summary>
     public void Build()
     {
-        m_batches.Clear();
-        m_vertexCount = 0;
-        graphicCount = 0;
+        Clear();
         float screenWidth = Screen.width, screenHeight = Screen.height;
-        CanvasDrawOrder.Collect(m_items);
+        CanvasDrawOrder.CollectOverlays(m_items);
         try
         {
-            for (int i = 0; i < m_items.Count; i++) Add(m_items[i], screenWidth, screenHeight);
+            for (int i = 0; i < m_items.Count; i++) AddOnScreen(m_items[i], screenWidth, screenHeight);
         }
         finally
         {
@@ -42,22 +41,52 @@ public sealed class CanvasDrawList
         }
     }
 
-    private void Add(in CanvasDrawItem item, float screenWidth, float screenHeight)
+    /// <summary>As <see cref="Build()"/> for the canvases <paramref name="camera"/> draws, with vertices in world space.</summary>
+    public void Build(Camera camera)
+    {
+        Clear();
+        CanvasDrawOrder.CollectDrawnBy(m_items, camera);
+        try
+        {
+            for (int i = 0; i < m_items.Count; i++) AddInWorld(m_items[i]);
+        }
+        finally
+        {
+            m_items.Clear();
+        }
+    }
+
+    private void Clear()
+    {
+        m_batches.Clear();
+        m_vertexCount = 0;
+        graphicCount = 0;
+    }
+
+    /// <summary>The graphic's mesh when it is to be drawn, with its texture and material.</summary>
+    private UIMesh? MeshOf(in CanvasDrawItem item, out Texture2D? texture, out Material? material)
     {
         var graphic = item.graphic;
-        if (!item.visible || item.alpha <= 0f) return;
-        var material = graphic.material;
+        texture = null;
+        material = graphic.material;
+        if (!item.visible || item.alpha <= 0f) return null;
         if (material is not null && EngineObject.IsNull(material))
         {
             WarnMissingMaterial(graphic, material);
-            return;
+            return null;
         }
         if (graphic is Text text) text.SyncPixelsPerUnit(item.canvas.rootCanvas.scaleFactor);
         var mesh = graphic.GetMesh();
-        var triangles = mesh.triangles;
-        if (triangles.Count == 0) return;
+        if (mesh.triangles.Count == 0) return null;
         // After the mesh: building a text's mesh may add glyphs and so hand out a new texture.
-        var texture = graphic.mainTexture;
+        texture = graphic.mainTexture;
+        return mesh;
+    }
+
+    private void AddOnScreen(in CanvasDrawItem item, float screenWidth, float screenHeight)
+    {
+        if (MeshOf(item, out var texture, out var material) is not { } mesh) return;
+        var triangles = mesh.triangles;
 
         // Clip and cull bounds in screen pixels, y down.
         float boundLeft = 0f, boundTop = 0f, boundRight = screenWidth, boundBottom = screenHeight;
@@ -76,7 +105,7 @@ public sealed class CanvasDrawList
 
         int start = m_vertexCount;
         EnsureCapacity(start + triangles.Count);
-        var m = graphic.rectTransform.localToWorldMatrix;
+        var m = item.graphic.rectTransform.localToWorldMatrix;
         var source = mesh.vertices;
         var target = m_vertices;
         float alpha = item.alpha;
@@ -92,6 +121,7 @@ public sealed class CanvasDrawList
             ref var v = ref target[start + k];
             v.x = x;
             v.y = y;
+            v.z = 0f;
             v.u = vertex.uv0.x;
             v.v = 1f - vertex.uv0.y;
             v.color = color;
@@ -101,20 +131,50 @@ public sealed class CanvasDrawList
             maxY = MathF.Max(maxY, y);
         }
         if (maxX <= boundLeft || minX >= boundRight || maxY <= boundTop || minY >= boundBottom) return;
+        Append(texture, material, item.isClipped, scissor, start, triangles.Count);
+    }
 
-        m_vertexCount = start + triangles.Count;
+    private void AddInWorld(in CanvasDrawItem item)
+    {
+        if (MeshOf(item, out var texture, out var material) is not { } mesh) return;
+        var triangles = mesh.triangles;
+        int start = m_vertexCount;
+        EnsureCapacity(start + triangles.Count);
+        var m = item.graphic.rectTransform.localToWorldMatrix;
+        var source = mesh.vertices;
+        float alpha = item.alpha;
+        for (int k = 0; k < triangles.Count; k++)
+        {
+            var vertex = source[triangles[k]];
+            var p = m.MultiplyPoint3x4(vertex.position);
+            var color = vertex.color;
+            if (alpha < 1f) color.a = (byte)(color.a * alpha + 0.5f);
+            ref var v = ref m_vertices[start + k];
+            v.x = p.x;
+            v.y = p.y;
+            v.z = p.z;
+            v.u = vertex.uv0.x;
+            v.v = 1f - vertex.uv0.y;
+            v.color = color;
+        }
+        Append(texture, material, false, default, start, triangles.Count);
+    }
+
+    private void Append(Texture2D? texture, Material? material, bool isClipped, Rect scissor, int start, int count)
+    {
+        m_vertexCount = start + count;
         graphicCount++;
         if (m_batches.Count > 0)
         {
             var last = m_batches[^1];
-            if (ReferenceEquals(last.texture, texture) && ReferenceEquals(last.material, material) && last.isClipped == item.isClipped
-                && (!item.isClipped || last.scissor.Equals(scissor)))
+            if (ReferenceEquals(last.texture, texture) && ReferenceEquals(last.material, material) && last.isClipped == isClipped
+                && (!isClipped || last.scissor.Equals(scissor)))
             {
-                m_batches[^1] = new CanvasDrawBatch(texture, material, item.isClipped, scissor, last.firstVertex, last.vertexCount + triangles.Count);
+                m_batches[^1] = new CanvasDrawBatch(texture, material, isClipped, scissor, last.firstVertex, last.vertexCount + count);
                 return;
             }
         }
-        m_batches.Add(new CanvasDrawBatch(texture, material, item.isClipped, scissor, start, triangles.Count));
+        m_batches.Add(new CanvasDrawBatch(texture, material, isClipped, scissor, start, count));
     }
 
     private void EnsureCapacity(int count)
