@@ -67,6 +67,7 @@ public static class PlayerHost
             reported = state;
         };
         Input.Backend = new RaylibInputBackend();
+        Clipboard.backend = new RaylibClipboard();
         FirstSceneBuilder.Build(SplashPicture.Load());
         using var canvases = new CanvasRenderer();
         using RaylibRendering rendering = RaylibRendering.Install(canvases.Textures.Get);

@@ -180,6 +180,41 @@ public sealed class ControlTests : IDisposable
         m_ui.Click(100f, 15f);
         Assert.True(field.isFocused);
 
+        Perform(actions);
+
+        Assert.Equal(expected, field.text);
+        Assert.Equal(caret, field.caretPosition);
+        Assert.Equal(changes, string.Join(" ", seen));
+        Assert.Equal(expected, label.text);
+    }
+
+    [Theory]
+    [InlineData(InputField.ContentType.Standard, InputField.LineType.SingleLine, "abc", "Ctrl+A Ctrl+C End Ctrl+V", "abcabc", "abc")]
+    [InlineData(InputField.ContentType.Standard, InputField.LineType.SingleLine, "abc", "Ctrl+A Ctrl+X", "", "abc")]
+    [InlineData(InputField.ContentType.Password, InputField.LineType.SingleLine, "abc", "Ctrl+A Ctrl+C Ctrl+X", "abc", "kept")]
+    [InlineData(InputField.ContentType.Standard, InputField.LineType.SingleLine, "abc", "clip:12\n34 End Ctrl+V", "abc12", "12\n34")]
+    [InlineData(InputField.ContentType.Standard, InputField.LineType.MultiLineNewline, "abc", "clip:12\n34 End Ctrl+V", "abc12\n34", "12\n34")]
+    [InlineData(InputField.ContentType.IntegerNumber, InputField.LineType.SingleLine, "12", "clip:3x4 End Ctrl+V", "1234", "3x4")]
+    public void Copy_cut_and_paste_go_through_the_clipboard_and_the_field_s_rules(InputField.ContentType type,
+        InputField.LineType lineType, string initial, string actions, string expected, string clipboard)
+    {
+        Clipboard.text = "kept";
+        var field = m_ui.Box("Field", null, 0f, 0f, 200f, 30f).Add<InputField>();
+        field.contentType = type;
+        field.lineType = lineType;
+        field.text = initial;
+        m_ui.Click(100f, 15f);
+
+        Perform(actions);
+
+        Assert.Equal(expected, field.text);
+        Assert.Equal(clipboard, Clipboard.text);
+    }
+
+    // Space-separated steps: "type:TEXT" types it ('<' is Backspace, '>' Enter), "clip:TEXT" puts it on the clipboard,
+    // anything else is keys pressed together for one frame ("Ctrl+A", "Shift+Left", "End").
+    private void Perform(string actions)
+    {
         foreach (var action in actions.Split(' '))
         {
             if (action.StartsWith("type:", StringComparison.Ordinal))
@@ -188,17 +223,23 @@ public sealed class ControlTests : IDisposable
                 m_ui.Step();
                 continue;
             }
-            var keys = action.Split('+').Select(static k => k == "Shift" ? KeyCode.LeftShift : Enum.Parse<KeyCode>(k == "Left" ? "LeftArrow" : k)).ToArray();
+            if (action.StartsWith("clip:", StringComparison.Ordinal))
+            {
+                Clipboard.text = action[5..];
+                continue;
+            }
+            var keys = action.Split('+').Select(static k => k switch
+            {
+                "Shift" => KeyCode.LeftShift,
+                "Ctrl" => KeyCode.LeftControl,
+                "Left" => KeyCode.LeftArrow,
+                _ => Enum.Parse<KeyCode>(k),
+            }).ToArray();
             foreach (var key in keys) m_ui.Input.PressKey(key);
             m_ui.Step();
             foreach (var key in keys) m_ui.Input.ReleaseKey(key);
             m_ui.Step();
         }
-
-        Assert.Equal(expected, field.text);
-        Assert.Equal(caret, field.caretPosition);
-        Assert.Equal(changes, string.Join(" ", seen));
-        Assert.Equal(expected, label.text);
     }
 
     [Fact]

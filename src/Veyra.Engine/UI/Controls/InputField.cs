@@ -11,8 +11,11 @@ namespace Veyra.Engine.UI;
 /// <see cref="LineType.MultiLineNewline"/>), Escape ends it and restores the text it started with. Losing the selection
 /// ends the edit too. Each change of the text raises <see cref="onValueChanged"/>; the end of an edit raises
 /// <see cref="onEndEdit"/>. A character made of two UTF-16 units (an emoji) is inserted and removed as one.
+/// Ctrl+C, Ctrl+X and Ctrl+V copy, cut and paste through <see cref="Clipboard"/>. While editing, a click places the
+/// caret and a drag selects; the caret and the selection are drawn under the label by an <see cref="InputFieldCaret"/>
+/// the field makes beside it.
 /// </summary>
-public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
+public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler, IBeginDragHandler, IDragHandler
 {
     [SerializeField] private Graphic? m_textComponent;
     [SerializeField] private Graphic? m_placeholder;
@@ -23,6 +26,10 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     [SerializeField] private char m_asteriskChar = '*';
     [SerializeField] private bool m_onFocusSelectAll = true;
     [SerializeField] private string m_text = string.Empty;
+    [SerializeField] private Color m_caretColor = new(50f / 255f, 50f / 255f, 50f / 255f, 1f);
+    [SerializeField] private Color m_selectionColor = new(168f / 255f, 206f / 255f, 1f, 192f / 255f);
+    [SerializeField] private float m_caretWidth = 1f;
+    [SerializeField] private float m_caretBlinkRate = 0.85f;
 
     private UIEvent<string> m_onValueChanged = new();
     private UIEvent<string> m_onEndEdit = new();
@@ -31,6 +38,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     private int m_focus;
     private bool m_editing;
     private string m_textAtStart = string.Empty;
+    private InputFieldCaret? m_caret;
 
     public string text
     {
@@ -46,6 +54,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         {
             m_textComponent = value;
             UpdateLabel();
+            if (isActiveAndEnabled) EnsureCaret();
         }
     }
 
@@ -130,11 +139,45 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
 
     public bool isFocused => m_editing;
 
+    public Color caretColor
+    {
+        get => m_caretColor;
+        set => m_caretColor = value;
+    }
+
+    /// <summary>The colour of the box behind selected text.</summary>
+    public Color selectionColor
+    {
+        get => m_selectionColor;
+        set => m_selectionColor = value;
+    }
+
+    /// <summary>In the label's layout units.</summary>
+    public float caretWidth
+    {
+        get => m_caretWidth;
+        set => m_caretWidth = Math.Max(0f, value);
+    }
+
+    /// <summary>Blinks per second; 0 keeps the caret on.</summary>
+    public float caretBlinkRate
+    {
+        get => m_caretBlinkRate;
+        set => m_caretBlinkRate = Math.Max(0f, value);
+    }
+
+    /// <summary>When the caret last moved (unscaled time): it shows solid then and blinks from there.</summary>
+    internal float caretBlinkStart { get; private set; }
+
     /// <summary>Where typing goes, as an index into the text; setting it also clears the selection.</summary>
     public int caretPosition
     {
         get => m_focus;
-        set => m_anchor = m_focus = ClampIndex(value);
+        set
+        {
+            m_anchor = m_focus = ClampIndex(value);
+            RestartBlink();
+        }
     }
 
     /// <summary>The end of the selection that stays put while Shift and the arrows move the other.</summary>
@@ -160,6 +203,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         m_textAtStart = m_text;
         m_focus = m_text.Length;
         m_anchor = m_onFocusSelectAll ? 0 : m_focus;
+        RestartBlink();
         var system = EventSystem.current;
         if (system is not null && !system.alreadySelecting && system.currentSelectedGameObject != gameObject)
             system.SetSelectedGameObject(gameObject);
@@ -191,6 +235,25 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         if (eventData.button == PointerEventData.InputButton.Left) ActivateInputField();
     }
 
+    /// <summary>A press while editing places the caret at the pointer (Shift extends the selection); a press that starts the edit selects as <see cref="onFocusSelectAll"/> says.</summary>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        bool wasEditing = m_editing;
+        base.OnPointerDown(eventData);
+        if (!wasEditing || !m_editing || eventData.button != PointerEventData.InputButton.Left) return;
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (IndexAt(eventData.position) is int index) MoveCaret(index, shift, -1);
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
+
+    /// <summary>Dragging while editing moves the selection's free end to the pointer.</summary>
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!m_editing || eventData.button != PointerEventData.InputButton.Left) return;
+        if (IndexAt(eventData.position) is int index) MoveCaret(index, extend: true, -1);
+    }
+
     public virtual void OnSubmit(BaseEventData eventData) => ActivateInputField();
 
     /// <summary>Edits with the frame's keys and typed text; the event is used, so Enter does not also submit.</summary>
@@ -202,7 +265,11 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         eventData.Use();
     }
 
-    protected internal override void OnEnable() => UpdateLabel();
+    protected internal override void OnEnable()
+    {
+        UpdateLabel();
+        EnsureCaret();
+    }
 
     protected internal override void OnDisable()
     {
@@ -227,6 +294,12 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
             m_anchor = 0;
             m_focus = m_text.Length;
         }
+        if (control && (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.X)) && HasSelection && !IsMasked)
+        {
+            Clipboard.text = m_text[SelectionStart..SelectionEnd];
+            if (Input.GetKeyDown(KeyCode.X)) DeleteSelection();
+        }
+        if (control && Input.GetKeyDown(KeyCode.V)) Paste(Clipboard.text);
         if (Input.GetKeyDown(KeyCode.Delete)) DeleteForward();
         if (Input.GetKeyDown(KeyCode.LeftArrow)) MoveCaret(PreviousIndex(m_focus), shift, HasSelection && !shift ? SelectionStart : -1);
         if (Input.GetKeyDown(KeyCode.RightArrow)) MoveCaret(NextIndex(m_focus), shift, HasSelection && !shift ? SelectionEnd : -1);
@@ -270,6 +343,79 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     {
         m_focus = collapseTo >= 0 ? collapseTo : index;
         if (!extend) m_anchor = m_focus;
+        RestartBlink();
+    }
+
+    // Pasted text goes through the same rules as typed text, one character at a time; a single-line field keeps the first line.
+    private void Paste(string pasted)
+    {
+        if (m_lineType == LineType.SingleLine)
+        {
+            int lineEnd = pasted.IndexOfAny(['\r', '\n']);
+            if (lineEnd >= 0) pasted = pasted[..lineEnd];
+        }
+        for (int i = 0; i < pasted.Length; i++)
+        {
+            char c = pasted[i];
+            if (i + 1 < pasted.Length && char.IsSurrogatePair(c, pasted[i + 1]))
+            {
+                Append(pasted.Substring(i, 2));
+                i++;
+            }
+            else if (c == '\n' || !char.IsControl(c))
+            {
+                Append(c.ToString());
+            }
+        }
+    }
+
+    // Passwords and PINs are never copied out.
+    private bool IsMasked => m_contentType is ContentType.Password or ContentType.Pin;
+
+    private int? IndexAt(Vector2 screenPoint)
+    {
+        if (m_caret is null || m_textComponent is not Text label) return null;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(label.rectTransform, screenPoint, out var local)) return null;
+        // The label shows one unit per unit of the text (asterisks included), so its indices are the text's; a caret
+        // never stands inside a two-unit character.
+        int index = ClampIndex(m_caret.NearestIndex(local));
+        return index > 0 && index < m_text.Length && char.IsSurrogatePair(m_text[index - 1], m_text[index]) ? index - 1 : index;
+    }
+
+    private void RestartBlink() => caretBlinkStart = Time.unscaledTime;
+
+    // The caret graphic sits just before the label among its siblings, so the selection is drawn under the text. A
+    // copy of a field (made with Instantiate) takes over the caret that was copied with it.
+    private void EnsureCaret()
+    {
+        if (m_textComponent is not Text label || label.IsDestroyed) return;
+        var parent = label.transform.parent;
+        if (parent is null) return;
+        if (m_caret is null || m_caret.IsDestroyed)
+        {
+            m_caret = null;
+            for (int i = 0; i < parent.childCount && m_caret is null; i++)
+            {
+                var found = parent.GetChild(i).GetComponent<InputFieldCaret>();
+                if (found is not null && (found.field is null || found.field == this)) m_caret = found;
+            }
+        }
+        if (m_caret is null)
+        {
+            var go = new GameObject(name + " Input Caret");
+            var rect = go.AddComponent<RectTransform>();
+            rect.SetParent(parent, false);
+            var labelRect = label.rectTransform;
+            rect.anchorMin = labelRect.anchorMin;
+            rect.anchorMax = labelRect.anchorMax;
+            rect.pivot = labelRect.pivot;
+            rect.anchoredPosition = labelRect.anchoredPosition;
+            rect.sizeDelta = labelRect.sizeDelta;
+            go.AddComponent<LayoutElement>().ignoreLayout = true;
+            m_caret = go.AddComponent<InputFieldCaret>();
+            rect.SetSiblingIndex(label.transform.GetSiblingIndex());
+        }
+        m_caret.Attach(this, label);
     }
 
     /// <summary>Types one character (one or two UTF-16 units) over the selection; the validator sees its first unit.</summary>

@@ -182,17 +182,40 @@ public class Text : Graphic, ITextLabel, ILayoutElement
         SetTextDirty();
     }
 
+    /// <summary>
+    /// Where a caret can stand in the text as drawn, in this label's local units: one stop before each UTF-16 unit of
+    /// the text (tags included) and one after it; a single stop for an empty text. Lines cut off by truncation have
+    /// none. Empty when the label cannot draw (no font).
+    /// </summary>
+    public void GetCursorStops(List<TextCursorStop> stops)
+    {
+        stops.Clear();
+        var atlas = ResolveAtlas();
+        if (atlas is null) return;
+        bool empty = m_text.Length == 0;
+        // An empty label is measured as one space, so the caret gets the line's height and the alignment's place.
+        var settings = LayOut(atlas, empty ? " " : m_text);
+        s_layout.CursorStops(s_characters, settings, stops);
+        if (empty && stops.Count > 1) stops.RemoveRange(1, stops.Count - 1);
+    }
+
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         var atlas = ResolveAtlas();
         if (atlas is null || m_text.Length == 0) return;
-        var rect = GetPixelAdjustedRect();
-        var settings = Settings(atlas, rect, m_horizontalOverflow == HorizontalWrapMode.Wrap, m_verticalOverflow == VerticalWrapMode.Truncate);
+        var settings = LayOut(atlas, m_text);
+        s_layout.Populate(s_characters, settings, vh);
+    }
+
+    // Parses and lays out the text in this label's rectangle as it is drawn; the result is in s_layout and s_characters.
+    private TextLayout.Settings LayOut(FontAtlas atlas, string content)
+    {
+        var settings = Settings(atlas, GetPixelAdjustedRect(), m_horizontalOverflow == HorizontalWrapMode.Wrap, m_verticalOverflow == VerticalWrapMode.Truncate);
         int size = m_bestFit ? BestFitSize(settings) : m_fontSize;
-        RichTextParser.Parse(m_text, m_richText, size, m_fontStyle, color, s_characters);
+        RichTextParser.Parse(content, m_richText, size, m_fontStyle, color, s_characters);
         settings.BaseSize = size;
         s_layout.Run(s_characters, settings);
-        s_layout.Populate(s_characters, settings, vh);
+        return settings;
     }
 
     protected internal override void OnEnable()

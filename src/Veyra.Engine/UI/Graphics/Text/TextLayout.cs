@@ -76,29 +76,13 @@ internal sealed class TextLayout
     /// <summary>Writes four vertices and two triangles per character, after <see cref="Run"/> with the same settings.</summary>
     public void Populate(List<TextCharacter> chars, in Settings s, VertexHelper vh)
     {
-        var rect = s.Rect;
-        int row = (int)s.Alignment / 3, column = (int)s.Alignment % 3;
-        float blockHeight = 0f;
-        for (int i = 0; i < visibleLineCount; i++) blockHeight += m_lines[i].Height * s.LineSpacing;
-        float lineTop = row switch
-        {
-            0 => rect.yMax,
-            1 => rect.center.y + blockHeight * 0.5f,
-            _ => rect.yMin + blockHeight,
-        };
+        float lineTop = FirstLineTop(s);
         for (int i = 0; i < m_lines.Count; i++)
         {
             var line = m_lines[i];
-            float left = column switch
-            {
-                0 => rect.xMin,
-                1 => rect.center.x - line.Width * 0.5f,
-                _ => rect.xMax - line.Width,
-            };
-            left = rect.xMin + Snap(left - rect.xMin, s.PixelsPerUnit);
-            float baseline = rect.yMax - Snap(rect.yMax - (lineTop - line.Ascent), s.PixelsPerUnit);
+            float pen = LineLeft(line, s);
+            float baseline = s.Rect.yMax - Snap(s.Rect.yMax - (lineTop - line.Ascent), s.PixelsPerUnit);
             bool visible = i < visibleLineCount;
-            float pen = left;
             for (int k = line.Start; k < line.End; k++)
             {
                 var c = chars[k];
@@ -108,6 +92,55 @@ internal sealed class TextLayout
             }
             lineTop -= line.Height * s.LineSpacing;
         }
+    }
+
+    /// <summary>
+    /// The caret stops of the visible lines, after <see cref="Run"/> with the same settings: one before each character
+    /// and one after the last. A line break's stop is at the end of its line; the stop after it starts the next line.
+    /// </summary>
+    public void CursorStops(List<TextCharacter> chars, in Settings s, List<TextCursorStop> stops)
+    {
+        stops.Clear();
+        float lineTop = FirstLineTop(s);
+        int lines = Math.Max(1, visibleLineCount);
+        for (int i = 0; i < Math.Min(lines, m_lines.Count); i++)
+        {
+            var line = m_lines[i];
+            float pen = LineLeft(line, s);
+            for (int k = line.Start; k < line.End; k++)
+            {
+                stops.Add(new TextCursorStop(pen, lineTop, line.Height, i));
+                pen += m_advances[k];
+            }
+            bool last = i == m_lines.Count - 1 || i == lines - 1;
+            if (last) stops.Add(new TextCursorStop(pen, lineTop, line.Height, i));
+            lineTop -= line.Height * s.LineSpacing;
+        }
+    }
+
+    private float FirstLineTop(in Settings s)
+    {
+        var rect = s.Rect;
+        float blockHeight = 0f;
+        for (int i = 0; i < visibleLineCount; i++) blockHeight += m_lines[i].Height * s.LineSpacing;
+        return ((int)s.Alignment / 3) switch
+        {
+            0 => rect.yMax,
+            1 => rect.center.y + blockHeight * 0.5f,
+            _ => rect.yMin + blockHeight,
+        };
+    }
+
+    private static float LineLeft(in Line line, in Settings s)
+    {
+        var rect = s.Rect;
+        float left = ((int)s.Alignment % 3) switch
+        {
+            0 => rect.xMin,
+            1 => rect.center.x - line.Width * 0.5f,
+            _ => rect.xMax - line.Width,
+        };
+        return rect.xMin + Snap(left - rect.xMin, s.PixelsPerUnit);
     }
 
     private static float Snap(float units, float pixelsPerUnit) => MathF.Round(units * pixelsPerUnit) / pixelsPerUnit;
