@@ -10,6 +10,9 @@ public abstract class BaseRaycaster : Behaviour
     /// <summary>Adds what <paramref name="eventData"/>'s position hits to <paramref name="resultAppendList"/>, in any order.</summary>
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 
+    /// <summary>The camera its rays start from; null when it casts in screen space.</summary>
+    public virtual Camera? eventCamera => null;
+
     protected internal override void OnEnable() => s_enabled.Add(this);
 
     protected internal override void OnDisable() => s_enabled.Remove(this);

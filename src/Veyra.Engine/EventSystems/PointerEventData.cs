@@ -66,6 +66,12 @@ public sealed partial class PointerEventData : BaseEventData
 
     public RaycastResult pointerPressRaycast { get; set; }
 
+    /// <summary>The camera of the ray caster that found what the pointer is over (null for screen-space canvases).</summary>
+    public Camera? enterEventCamera => pointerCurrentRaycast.module?.eventCamera;
+
+    /// <summary>The camera of the ray caster that found what was pressed (null for screen-space canvases).</summary>
+    public Camera? pressEventCamera => pointerPressRaycast.module?.eventCamera;
+
     /// <summary>Every object that received an enter event and no exit event since, deepest first.</summary>
     public List<GameObject> hovered { get; } = new();
 

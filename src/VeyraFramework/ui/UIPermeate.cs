@@ -48,7 +48,7 @@ public class UIPermeate : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     {
         if (clickCallBackAction is null) return;
         // Every canvas is seen as a screen-space one, so the conversion needs no canvas camera.
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, eventData.position, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, eventData.position, eventData.pressEventCamera, out var local)) return;
         curData = eventData;
         clickCallBackAction.Call(local);
     }

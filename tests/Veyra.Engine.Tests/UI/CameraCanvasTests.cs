@@ -170,6 +170,29 @@ public sealed class CameraCanvasTests : IDisposable
         Assert.Equal(hits, m_ui.HitsAt(x, y));
     }
 
+    // The world board of the hit test above, its box the whole board: a press at screen x meets the board at
+    // world x = (x - 400) / 60 units, which is 100 layout units a unit from its centre.
+    [Theory]
+    [InlineData(460f, 0.75f)]
+    [InlineData(310f, 0.125f)]
+    public void A_slider_on_a_world_canvas_takes_its_value_from_where_the_camera_ray_meets_it(float x, float expected)
+    {
+        var camera = NewCamera("Cam");
+        camera.tag = Camera.MainCameraTag;
+        camera.orthographic = true;
+        var canvas = NewCanvas("Canvas", RenderMode.WorldSpace, null, width: 400f, height: 200f);
+        var board = canvas.rectTransform;
+        board.sizeDelta = new Vector2(400f, 200f);
+        board.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        board.position = Vector3.zero;
+        var slider = canvas.transform.GetChild(0).gameObject.AddComponent<Slider>();
+        Canvas.ForceUpdateCanvases();
+
+        m_ui.Click(x, 300f);
+
+        Assert.Equal(expected, slider.normalizedValue, 0.001f);
+    }
+
     private sealed class CopyEffect : ImageEffectBehaviour
     {
         protected internal override void OnRenderImage(RenderTexture source, RenderTexture destination) => Veyra.Engine.Graphics.Blit(source, destination);

@@ -55,6 +55,6 @@ public sealed class CanvasRayTests : IDisposable
         Assert.Equal(localY, local.y, 2e-3f);
         Assert.Equal(0f, local.z, 2e-3f);
         Assert.Equal(distance, along, 2e-3f);
-        Assert.Equal(rect.rect.Contains(new Vector2(localX, localY)), CanvasRays.RectangleContainsScreenPoint(rect, new Vector2(screenX, screenY), camera));
+        Assert.Equal(rect.rect.Contains(new Vector2(localX, localY)), RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(screenX, screenY), camera));
     }
 }

@@ -242,7 +242,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         base.OnPointerDown(eventData);
         if (!wasEditing || !m_editing || eventData.button != PointerEventData.InputButton.Left) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (IndexAt(eventData.position) is int index) MoveCaret(index, shift, -1);
+        if (IndexAt(eventData) is int index) MoveCaret(index, shift, -1);
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
@@ -251,7 +251,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!m_editing || eventData.button != PointerEventData.InputButton.Left) return;
-        if (IndexAt(eventData.position) is int index) MoveCaret(index, extend: true, -1);
+        if (IndexAt(eventData) is int index) MoveCaret(index, extend: true, -1);
     }
 
     public virtual void OnSubmit(BaseEventData eventData) => ActivateInputField();
@@ -372,10 +372,10 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     // Passwords and PINs are never copied out.
     private bool IsMasked => m_contentType is ContentType.Password or ContentType.Pin;
 
-    private int? IndexAt(Vector2 screenPoint)
+    private int? IndexAt(PointerEventData pointer)
     {
         if (m_caret is null || m_textComponent is not Text label) return null;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(label.rectTransform, screenPoint, out var local)) return null;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(label.rectTransform, pointer.position, pointer.pressEventCamera, out var local)) return null;
         // The label shows one unit per unit of the text (asterisks included), so its indices are the text's; a caret
         // never stands inside a two-unit character.
         int index = ClampIndex(m_caret.NearestIndex(local));

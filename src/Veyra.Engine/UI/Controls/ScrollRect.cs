@@ -141,7 +141,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || m_content is null) return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out m_pointerStartLocalCursor)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out m_pointerStartLocalCursor)) return;
         m_contentStartPosition = m_content.anchoredPosition;
         m_dragging = true;
     }
@@ -149,7 +149,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!m_dragging || eventData.button != PointerEventData.InputButton.Left || !IsActive() || m_content is null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out var cursor)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out var cursor)) return;
         UpdateBounds();
         var position = m_contentStartPosition + (cursor - m_pointerStartLocalCursor);
         // Past an edge the content follows the pointer less and less.

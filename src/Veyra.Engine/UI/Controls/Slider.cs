@@ -111,9 +111,9 @@ public partial class Slider : Selectable, IDragHandler, IInitializePotentialDrag
         base.OnPointerDown(eventData);
         m_grabOffset = Vector2.zero;
         // Pressing the handle grabs it where it was pressed; pressing elsewhere jumps there.
-        if (m_handleRect is not null && RectTransformUtility.RectangleContainsScreenPoint(m_handleRect, eventData.position))
+        if (m_handleRect is not null && RectTransformUtility.RectangleContainsScreenPoint(m_handleRect, eventData.position, eventData.pressEventCamera))
         {
-            if (RectTransformUtility.ScreenPointToLocalPointInRectangle(m_handleRect, eventData.position, out var local)) m_grabOffset = local;
+            if (RectTransformUtility.ScreenPointToLocalPointInRectangle(m_handleRect, eventData.position, eventData.pressEventCamera, out var local)) m_grabOffset = local;
             return;
         }
         UpdateDrag(eventData);
@@ -148,7 +148,7 @@ public partial class Slider : Selectable, IDragHandler, IInitializePotentialDrag
         var clickRect = ClickRect;
         var area = clickRect.rect;
         float length = area.size[Axis];
-        if (length <= 0f || !RectTransformUtility.ScreenPointToLocalPointInRectangle(clickRect, eventData.position, out var local)) return;
+        if (length <= 0f || !RectTransformUtility.ScreenPointToLocalPointInRectangle(clickRect, eventData.position, eventData.pressEventCamera, out var local)) return;
         float fraction = Mathf.Clamp01((local - area.position - m_grabOffset)[Axis] / length);
         normalizedValue = Reversed ? 1f - fraction : fraction;
     }

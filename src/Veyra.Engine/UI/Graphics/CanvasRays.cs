@@ -29,12 +29,4 @@ public static class CanvasRays
         worldPoint = ray.GetPoint(distance);
         return true;
     }
-
-    /// <summary>Whether the camera's ray through <paramref name="screenPoint"/> passes through <paramref name="rect"/>.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera)
-    {
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world, out _)) return false;
-        var local = rect.InverseTransformPoint(world);
-        return rect.rect.Contains(new Vector2(local.x, local.y));
-    }
 }

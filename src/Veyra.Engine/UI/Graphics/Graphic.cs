@@ -94,7 +94,7 @@ public abstract class Graphic : UIBehaviour
     /// True when the pointer at <paramref name="screenPoint"/>, seen through <paramref name="eventCamera"/> (null on a
     /// screen-space canvas), hits this graphic: inside its rectangle by default.
     /// </summary>
-    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) => CanvasRays.RectangleContainsScreenPoint(rectTransform, screenPoint, eventCamera);
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) => RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint, eventCamera);
 
     /// <summary>The rectangle the mesh fills.</summary>
     public Rect GetPixelAdjustedRect() => rectTransform.rect;

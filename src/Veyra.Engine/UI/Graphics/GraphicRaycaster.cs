@@ -22,6 +22,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
         set => m_ignoreReversedGraphics = value;
     }
 
+    public override Camera? eventCamera => GetComponent<Canvas>() is { } canvas ? CanvasCameras.EventCamera(canvas.rootCanvas) : null;
+
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         if (GetComponent<Canvas>() is not { isActiveAndEnabled: true } canvas) return;

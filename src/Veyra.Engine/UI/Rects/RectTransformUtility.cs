@@ -1,8 +1,11 @@
+using Veyra.Engine.UI;
+
 namespace Veyra.Engine;
 
 /// <summary>
-/// Conversions between screen points and layout rectangles. There are no cameras yet, so every canvas is seen as a
-/// screen-space one: a screen point is the world point (x, y) seen straight along the z axis.
+/// Conversions between screen points and layout rectangles. Without a camera the rectangle is on a screen-space
+/// canvas: a screen point is the world point (x, y) seen straight along the z axis. With one (the event camera of a
+/// camera-space or world-space canvas) the point is where the camera's ray through it meets the rectangle's plane.
 /// </summary>
 public static class RectTransformUtility
 {
@@ -27,9 +30,13 @@ public static class RectTransformUtility
     }
 
     /// <summary><paramref name="screenPoint"/> in the local space of <paramref name="rect"/> (the pivot is the origin).</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint) =>
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, null, out localPoint);
+
+    /// <summary><paramref name="screenPoint"/>, seen through <paramref name="camera"/>, in the local space of <paramref name="rect"/>.</summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, out var world))
+        if (!CanvasRays.ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world, out _))
         {
             localPoint = default;
             return false;
@@ -39,7 +46,10 @@ public static class RectTransformUtility
     }
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.rect.Contains(local);
+        RectangleContainsScreenPoint(rect, screenPoint, null);
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera) =>
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
 
     /// <summary>The screen point of a world point on a screen-space canvas.</summary>
     public static Vector2 WorldToScreenPoint(Vector3 worldPoint) => new(worldPoint.x, worldPoint.y);
