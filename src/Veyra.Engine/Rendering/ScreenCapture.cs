@@ -45,7 +45,10 @@ public static class ScreenCapture
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, png);
+                // Written beside the target and moved into place, so a reader never sees half a picture.
+                string part = path + ".part";
+                File.WriteAllBytes(part, png);
+                File.Move(part, path, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

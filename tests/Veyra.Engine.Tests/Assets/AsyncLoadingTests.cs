@@ -1,13 +1,12 @@
 using System.Collections;
 using Veyra.Engine.Tests.Support;
+using Veyra.Tests.Shared;
 
 namespace Veyra.Engine.Tests.Assets;
 
 /// <summary>Bundle and asset loads on worker threads, finished on the main thread at the start of a later frame.</summary>
 public sealed class AsyncLoadingTests : IDisposable
 {
-    private const int FrameLimit = 2000;
-
     private readonly EngineFixture m_engine = new();
 
     public void Dispose() => m_engine.Dispose();
@@ -25,13 +24,11 @@ public sealed class AsyncLoadingTests : IDisposable
     private List<float> StepUntilDone(AsyncOperation operation)
     {
         var seen = new List<float>();
-        for (int frame = 0; !operation.isDone; frame++)
+        WaitFor.Frames(() => operation.isDone, () =>
         {
-            Assert.True(frame < FrameLimit, "the operation never finished");
             seen.Add(operation.progress);
-            Thread.Sleep(1);
             m_engine.Step();
-        }
+        }, "the operation");
         return seen;
     }
 

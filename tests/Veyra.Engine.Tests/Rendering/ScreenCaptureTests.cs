@@ -1,3 +1,5 @@
+using Veyra.Tests.Shared;
+
 namespace Veyra.Engine.Tests.Rendering;
 
 /// <summary>Screenshots asked for during a frame are read once the frame is drawn and written off the main thread.</summary>
@@ -31,8 +33,8 @@ public sealed class ScreenCaptureTests : IDisposable
         Assert.Equal([new PixelRect(0, 0, 800, 600)], m_scene.Backend.Reads);
         // The first pixel is the top-left one: x 0, y 599 (kept to a byte by the pattern).
         byte[] expected = [.. "PNG 800 600 "u8, 0, unchecked((byte)599), 1, 255];
-        Assert.Equal(expected, WaitForFile(Path.Combine(m_scene.Engine.DataPath, "a.png")));
-        Assert.Equal(expected, WaitForFile(absolute));
+        Assert.Equal(expected, WaitFor.File(Path.Combine(m_scene.Engine.DataPath, "a.png")));
+        Assert.Equal(expected, WaitFor.File(absolute));
         RenderPipeline.FinishFrame();
         Assert.Single(m_scene.Backend.Reads);
     }
@@ -46,24 +48,5 @@ public sealed class ScreenCaptureTests : IDisposable
 
         Assert.Contains(m_scene.Engine.Messages, static m => m.Type == LogType.Error && m.Text.Contains("Screenshot not saved") && m.Text.Contains("image encoder"));
         Assert.False(File.Exists(Path.Combine(m_scene.Engine.DataPath, "a.png")));
-    }
-
-    // The file is written by a worker; give it a moment.
-    private static byte[] WaitForFile(string path)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (DateTime.UtcNow < deadline)
-        {
-            try
-            {
-                if (File.Exists(path)) return File.ReadAllBytes(path);
-            }
-            catch (IOException)
-            {
-                // Still being written.
-            }
-            Thread.Sleep(10);
-        }
-        throw new TimeoutException($"{path} was not written.");
     }
 }

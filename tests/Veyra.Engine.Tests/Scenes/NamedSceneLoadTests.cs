@@ -1,6 +1,7 @@
 using Veyra.Engine.Content;
 using Veyra.Engine.Tests.Assets;
 using Veyra.Engine.Tests.Support;
+using Veyra.Tests.Shared;
 
 namespace Veyra.Engine.Tests.Scenes;
 
@@ -30,14 +31,7 @@ public sealed class NamedSceneLoadTests : IDisposable
         AssetBundle.LoadFromFile(TestBundles.Write(m_engine.ContentPath, "content", items))!;
 
     // Scenes are read on worker threads: frames run until the result has been handed back.
-    private void StepUntil(Func<bool> condition)
-    {
-        for (int i = 0; i < 400 && !condition(); i++)
-        {
-            m_engine.Step();
-            if (!condition()) Thread.Sleep(5);
-        }
-    }
+    private void StepUntil(Func<bool> condition) => WaitFor.Frames(condition, () => m_engine.Step(), "the scene load");
 
     [Fact]
     public void A_package_scene_opens_on_a_later_frame_with_its_assets_from_the_loaded_bundles()

@@ -1,5 +1,6 @@
 using Veyra.Engine;
 using Veyra.Engine.Raylib;
+using Veyra.Tests.Shared;
 
 namespace Veyra.Player.Tests;
 
@@ -116,28 +117,10 @@ public sealed class RaylibRenderingTests : IDisposable
             m_window.Rendering.FinishFrame();
         });
 
-        var shot = new RaylibImageDecoder().Decode(WaitForFile(Path.Combine(m_window.DataPath, "shot.png")));
+        var shot = new RaylibImageDecoder().Decode(WaitFor.File(Path.Combine(m_window.DataPath, "shot.png")));
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         int top = (5 * Width + 5) * 4, bottom = ((Height - 5) * Width + 5) * 4;
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, shot.Pixels[top..(top + 4)]);
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, shot.Pixels[bottom..(bottom + 4)]);
-    }
-
-    private static byte[] WaitForFile(string path)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            try
-            {
-                if (File.Exists(path) && new FileInfo(path).Length > 0) return File.ReadAllBytes(path);
-            }
-            catch (IOException)
-            {
-                // Still being written.
-            }
-            Thread.Sleep(20);
-        }
-        throw new TimeoutException($"{path} was not written.");
     }
 }

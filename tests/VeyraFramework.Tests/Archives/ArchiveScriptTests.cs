@@ -1,3 +1,4 @@
+using Veyra.Tests.Shared;
 using VeyraFramework.Tests.Scripting.Support;
 
 namespace VeyraFramework.Tests.Archives;
@@ -25,11 +26,7 @@ public sealed class ArchiveScriptTests : IDisposable
             VeyraFramework.ZipUtil.Compress(source, archive)
             task = VeyraFramework.ZipUtil.UnCompress(archive, output, function() note("progress " .. task.Progress .. " status " .. task.Status) end)
             """);
-        for (int i = 0; i < 600 && !m_scene.Calls.Any(c => c.EndsWith("status 1", StringComparison.Ordinal)); i++)
-        {
-            Thread.Sleep(1);
-            m_scene.Fixture.Step();
-        }
+        WaitFor.Frames(() => m_scene.Calls.Any(c => c.EndsWith("status 1", StringComparison.Ordinal)), () => m_scene.Fixture.Step(), "the extraction");
 
         Assert.Contains("progress 1.0 status 1", m_scene.Calls);
         Assert.Equal("alpha", File.ReadAllText(Path.Combine(output, "a.txt")));

@@ -1,5 +1,6 @@
 using Veyra.Engine;
 using Veyra.Lua;
+using Veyra.Tests.Shared;
 using VeyraFramework.Tests.Scripting.Support;
 
 namespace VeyraFramework.Tests.Capture;
@@ -93,7 +94,7 @@ public sealed class CaptureImageTests : IDisposable
 
         RenderPipeline.FinishFrame();
         Assert.Equal(["screen 0,0 800x600"], m_graphics.Reads);
-        Assert.Equal("PNG 800 600", FakeGraphics.HeaderOf(WaitForFile(PathOf("saveImg.png"))));
+        Assert.Equal("PNG 800 600", FakeGraphics.HeaderOf(WaitFor.File(PathOf("saveImg.png"))));
     }
 
     [Fact]
@@ -205,23 +206,5 @@ public sealed class CaptureImageTests : IDisposable
         var resized = PictureResize.Bilinear(source, 2, 2);
 
         Assert.Equal(new Color32(red, green, 0, 255), resized.GetPixel32(x, rowFromTop));
-    }
-
-    private static byte[] WaitForFile(string path)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (DateTime.UtcNow < deadline)
-        {
-            try
-            {
-                if (File.Exists(path)) return File.ReadAllBytes(path);
-            }
-            catch (IOException)
-            {
-                // Still being written.
-            }
-            Thread.Sleep(10);
-        }
-        throw new TimeoutException($"{path} was not written.");
     }
 }

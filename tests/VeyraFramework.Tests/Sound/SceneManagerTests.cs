@@ -1,4 +1,5 @@
 using Veyra.Engine;
+using Veyra.Tests.Shared;
 using VeyraFramework.Tests.Core.Support;
 
 namespace VeyraFramework.Tests.Sound;
@@ -24,14 +25,7 @@ public sealed class SceneManagerTests : IDisposable
     private static SceneManager Scenes => VeyraAppFacade.Instance.GetManager<SceneManager>("SceneManager")!;
 
     // The scene file is read on a worker thread: frames run until its result has been handed back.
-    private void StepUntil(Func<bool> condition)
-    {
-        for (int i = 0; i < 400 && !condition(); i++)
-        {
-            fixture.Step();
-            if (!condition()) Thread.Sleep(5);
-        }
-    }
+    private void StepUntil(Func<bool> condition) => WaitFor.Frames(condition, () => fixture.Step(), "the scene load");
 
     [Fact]
     public void The_callback_gets_the_new_active_scene_once_it_has_opened_and_the_managers_stay()

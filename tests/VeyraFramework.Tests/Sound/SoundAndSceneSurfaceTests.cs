@@ -1,4 +1,5 @@
 using Veyra.Lua;
+using Veyra.Tests.Shared;
 using VeyraFramework.Tests.Sound.Support;
 
 namespace VeyraFramework.Tests.Sound;
@@ -64,11 +65,7 @@ public sealed class SoundAndSceneSurfaceTests : IDisposable
     {
         lua.DoString("scenes:LoadSceneAsync('Lobby', function(scene) opened = scene.name .. ' ' .. scene.rootCount end)", "=test");
 
-        for (int i = 0; i < 400 && lua.Globals["opened"] is null; i++)
-        {
-            fixture.Step();
-            Thread.Sleep(2);
-        }
+        WaitFor.Frames(() => lua.Globals["opened"] is not null, () => fixture.Step(), "the scene's callback");
 
         Assert.Equal("Lobby 0", lua.Globals["opened"]);
     }

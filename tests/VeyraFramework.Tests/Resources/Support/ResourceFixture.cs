@@ -3,6 +3,7 @@ using System.Xml.Linq;
 using Veyra.Bundler;
 using Veyra.Engine;
 using Veyra.Lua;
+using Veyra.Tests.Shared;
 using VeyraFramework.Tests.Core.Support;
 
 // Not "...Tests.Resources": a namespace of that name would hide the engine's Resources class from every test.
@@ -14,8 +15,6 @@ namespace VeyraFramework.Tests.ResourceManagement.Support;
 /// </summary>
 public sealed class ResourceFixture : IDisposable
 {
-    private const int FrameLimit = 2000;
-
     private readonly List<object> m_bundles = new();
 
     public ResourceFixture()
@@ -111,15 +110,7 @@ public sealed class ResourceFixture : IDisposable
     public void StepSeconds(float seconds) => Framework.StepSeconds(seconds);
 
     /// <summary>Steps frames, giving the engine's worker threads time between them, until <paramref name="done"/> holds.</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        for (int frame = 0; !done(); frame++)
-        {
-            Assert.True(frame < FrameLimit, "the load never finished");
-            Thread.Sleep(1);
-            Framework.Step();
-        }
-    }
+    public void StepUntil(Func<bool> done) => WaitFor.Frames(done, () => Framework.Step(), "the load");
 
     /// <summary>Closes the log and reads it, without time stamps ("TAG#message").</summary>
     public string[] LogLines() => LogFileReader.WithoutStamps(Framework.ReadLogLines());
