@@ -75,7 +75,7 @@ public static class RenderPipeline
         {
             s_renderers.Clear();
         }
-        s_canvases.Build(camera);
+        s_canvases.Build(camera, target, area);
         if (s_canvases.batches.Count > 0) backend.DrawCanvases(target, area, camera, s_canvases);
     }
 

@@ -41,10 +41,32 @@ public sealed class CameraCanvasTests : IDisposable
         canvas.gameObject.AddComponent<GraphicRaycaster>();
         canvas.renderMode = mode;
         canvas.worldCamera = camera;
-        var box = UITree.Rect(name + " box", canvas.transform, new Vector2(width, height));
+        Box(name + " box", canvas.transform, x, y, width, height);
+        return canvas;
+    }
+
+    /// <summary>A box placed by its lower-left corner in its parent, with a graphic or, when <paramref name="mask"/>, a RectMask2D.</summary>
+    private static RectTransform Box(string name, Transform parent, float x, float y, float width, float height, bool mask = false)
+    {
+        var box = UITree.Rect(name, parent, new Vector2(width, height));
         box.anchorMin = box.anchorMax = box.pivot = Vector2.zero;
         box.anchoredPosition = new Vector2(x, y);
-        box.gameObject.AddComponent<UIScene.Quad>();
+        if (mask) box.Add<RectMask2D>();
+        else box.Add<UIScene.Quad>();
+        return box;
+    }
+
+    private void BuildFor(Camera camera) => m_list.Build(camera, camera.targetTexture, PixelRect.Whole(camera.pixelRect));
+
+    /// <summary>A 4 x 2 unit world board (400 x 200 layout units at 0.01) centred at the origin, turned by <paramref name="turn"/>.</summary>
+    private static Canvas WorldBoard(Vector3 turn)
+    {
+        var canvas = NewCanvas("Board", RenderMode.WorldSpace, null, width: 0f, height: 0f);
+        var board = canvas.rectTransform;
+        board.sizeDelta = new Vector2(400f, 200f);
+        board.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        board.position = Vector3.zero;
+        board.rotation = Quaternion.Euler(turn.x, turn.y, turn.z);
         return canvas;
     }
 
@@ -78,7 +100,7 @@ public sealed class CameraCanvasTests : IDisposable
         foreach (var camera in new[] { main, other })
         {
             if (camera.IsDestroyed) continue;
-            m_list.Build(camera);
+            BuildFor(camera);
             if (m_list.graphicCount > 0) drawers.Add(camera.name);
         }
 
@@ -99,7 +121,7 @@ public sealed class CameraCanvasTests : IDisposable
         canvas.worldCamera = camera;
         Canvas.ForceUpdateCanvases();
 
-        m_list.Build(camera);
+        BuildFor(camera);
 
         // The camera sees a 400 x 600 part of the screen, so the view is two thirds as wide as it is high.
         var v = m_list.vertices.ToArray();
@@ -191,6 +213,91 @@ public sealed class CameraCanvasTests : IDisposable
         m_ui.Click(x, 300f);
 
         Assert.Equal(expected, slider.normalizedValue, 0.001f);
+    }
+
+    public enum MaskScene { Full, RightHalf, RenderTexture, Nested, TiltedWorld }
+
+    // Camera scenes: a canvas 5 units in front of the camera at scale 1, so a layout unit is a pixel of the view, with
+    // a 100 x 50 mask at (maskX, 30) over an image covering the whole view; on the right half of the screen the mask
+    // sticks out of the view, in a 256 x 128 render texture it lies 48 pixels from the top; nested, a second mask at
+    // (60, 10) of the first, 100 x 100, leaves their overlap. Tilted: a mask over the whole board turned 60 degrees
+    // about y, 10 units in front of a perspective camera (519.6 pixels a unit at one unit away): its near edge
+    // (x = 1, z = -1.73) spans y 237..363 at x 463, its far one x 356.
+    [Theory]
+    [InlineData(MaskScene.Full, false, 20f, 20f, 520f, 100f, 50f)]
+    [InlineData(MaskScene.Full, true, 20f, 20f, 520f, 100f, 50f)]
+    [InlineData(MaskScene.RightHalf, false, 350f, 750f, 520f, 50f, 50f)]
+    [InlineData(MaskScene.RightHalf, true, 350f, 750f, 520f, 50f, 50f)]
+    [InlineData(MaskScene.RenderTexture, false, 20f, 20f, 48f, 100f, 50f)]
+    [InlineData(MaskScene.RenderTexture, true, 20f, 20f, 48f, 100f, 50f)]
+    [InlineData(MaskScene.Nested, false, 20f, 80f, 520f, 40f, 40f)]
+    [InlineData(MaskScene.TiltedWorld, false, 0f, 355f, 237f, 108f, 126f)]
+    public void A_mask_on_a_camera_drawn_canvas_cuts_its_projection_in_the_pixels_of_the_cameras_target(
+        MaskScene scene, bool orthographic, float maskX, float x, float y, float width, float height)
+    {
+        var camera = NewCamera("Cam");
+        camera.orthographic = orthographic;
+        if (scene == MaskScene.RightHalf) camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        if (scene == MaskScene.RenderTexture) camera.targetTexture = new RenderTexture(256, 128, 24);
+        if (scene == MaskScene.TiltedWorld)
+        {
+            var mask = Box("Mask", WorldBoard(new Vector3(0f, 60f, 0f)).transform, 0f, 0f, 400f, 200f, mask: true);
+            Box("Image", mask, -100f, -100f, 600f, 400f);
+        }
+        else
+        {
+            var canvas = NewCanvas("Canvas", RenderMode.ScreenSpaceCamera, camera, width: 0f, height: 0f);
+            canvas.planeDistance = 5f;
+            var mask = Box("Mask", canvas.transform, maskX, 30f, 100f, 50f, mask: true);
+            if (scene == MaskScene.Nested) mask = Box("Inner", mask, 60f, 10f, 100f, 100f, mask: true);
+            var view = camera.pixelRect;
+            Box("Image", mask, -mask.position.x - 1000f, -1000f, view.width + 2000f, view.height + 2000f);
+        }
+        Canvas.ForceUpdateCanvases();
+
+        BuildFor(camera);
+
+        var batches = m_list.batches.Where(static b => b.isClipped).ToArray();
+        Assert.Equal(new Rect(x, y, width, height), Assert.Single(batches).scissor);
+    }
+
+    public enum MaskedHit { CameraPerspective, CameraHalfView, WorldTurnedInPlane }
+
+    // Camera: a 50 x 50 mask at (100, 100) over a 150 x 150 image at (50, 50) on a canvas 5 units in front of the
+    // camera, on the whole screen or its right half. World: a 2 x 2 unit mask over the whole of a board turned 45
+    // degrees in its plane, seen by an orthographic camera (60 pixels a unit), over a twice as large image: the mask
+    // is a diamond reaching 85 pixels from the centre along the axes, so (460, 360) lies inside its bounds but not in it.
+    [Theory]
+    [InlineData(MaskedHit.CameraPerspective, 120f, 120f, "Image")]
+    [InlineData(MaskedHit.CameraPerspective, 180f, 180f, "")]
+    [InlineData(MaskedHit.CameraHalfView, 520f, 120f, "Image")]
+    [InlineData(MaskedHit.CameraHalfView, 580f, 180f, "")]
+    [InlineData(MaskedHit.WorldTurnedInPlane, 400f, 300f, "Image")]
+    [InlineData(MaskedHit.WorldTurnedInPlane, 460f, 360f, "")]
+    public void Pointers_inside_a_graphic_but_outside_its_mask_on_a_camera_or_world_canvas_hit_nothing(MaskedHit scene, float x, float y, string hits)
+    {
+        var camera = NewCamera("Cam");
+        camera.tag = Camera.MainCameraTag;
+        RectTransform mask;
+        if (scene == MaskedHit.WorldTurnedInPlane)
+        {
+            camera.orthographic = true;
+            var board = WorldBoard(new Vector3(0f, 0f, 45f));
+            board.rectTransform.sizeDelta = new Vector2(200f, 200f);
+            mask = Box("Mask", board.transform, 0f, 0f, 200f, 200f, mask: true);
+            Box("Image", mask, -100f, -100f, 400f, 400f);
+        }
+        else
+        {
+            if (scene == MaskedHit.CameraHalfView) camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+            var canvas = NewCanvas("Canvas", RenderMode.ScreenSpaceCamera, camera, width: 0f, height: 0f);
+            canvas.planeDistance = 5f;
+            mask = Box("Mask", canvas.transform, 100f, 100f, 50f, 50f, mask: true);
+            Box("Image", mask, -50f, -50f, 150f, 150f);
+        }
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(hits, m_ui.HitsAt(x, y));
     }
 
     private sealed class CopyEffect : ImageEffectBehaviour

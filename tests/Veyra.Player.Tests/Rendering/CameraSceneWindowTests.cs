@@ -118,6 +118,53 @@ public sealed class CameraSceneWindowTests : IDisposable
         });
     }
 
+    // Each camera's canvas has a 60 x 80 mask at (40, 60) of its view over an image that covers the whole view: the
+    // mask lies below the middle, so a cut turned upside down would miss (70, 70) and take in (70, 160).
+    [WindowFact]
+    public void A_rect_mask_on_a_camera_canvas_cuts_the_image_below_it_on_the_screen_and_in_a_render_texture()
+    {
+        var onScreen = MaskedCameraCanvas(null);
+        onScreen.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        var target = new RenderTexture(RenderingWindow.Width, RenderingWindow.Height, 24);
+        MaskedCameraCanvas(target).depth = -1f;
+        Canvas.ForceUpdateCanvases();
+
+        m_window.Frame(() =>
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            m_window.Rendering.RenderCameras();
+            foreach (var (texture, left) in new[] { (target, 0), (null, RenderingWindow.Width / 2) })
+            {
+                RenderTexture.active = texture;
+                RenderingWindow.Near(new Color32(255, 255, 128, 255), RenderingWindow.PixelAt(left + 70, 70));
+                RenderingWindow.Near(new Color32(0, 0, 0, 255), RenderingWindow.PixelAt(left + 70, 160));
+                RenderingWindow.Near(new Color32(0, 0, 0, 255), RenderingWindow.PixelAt(left + 20, 100));
+            }
+            RenderTexture.active = null;
+        });
+    }
+
+    private static Camera MaskedCameraCanvas(RenderTexture? target)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        camera.targetTexture = target;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 5f;
+        var mask = new GameObject("Mask").AddComponent<RectMask2D>().rectTransform;
+        mask.SetParent(canvas.transform, false);
+        mask.anchorMin = mask.anchorMax = mask.pivot = Vector2.zero;
+        mask.anchoredPosition = new Vector2(40f, 60f);
+        mask.sizeDelta = new Vector2(60f, 80f);
+        var image = Box(mask, -40f, RenderingWindow.Width, null);
+        image.rectTransform.anchoredPosition = new Vector2(-40f, -60f);
+        return camera;
+    }
+
     [WindowFact]
     public void A_graphics_material_shader_changes_its_colour_and_one_that_does_not_compile_draws_plainly_with_one_warning()
     {

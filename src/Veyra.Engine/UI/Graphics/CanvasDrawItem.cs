@@ -3,14 +3,14 @@ namespace Veyra.Engine.UI;
 /// <summary>One graphic in drawing order, with what the objects above it add to it.</summary>
 public readonly struct CanvasDrawItem
 {
-    public CanvasDrawItem(Graphic graphic, Canvas canvas, int sortingOrder, float alpha, bool blocksRaycasts, bool isClipped, Rect clipRect, bool visible)
+    public CanvasDrawItem(Graphic graphic, Canvas canvas, int sortingOrder, float alpha, bool blocksRaycasts, MaskRect? mask, Rect clipRect, bool visible)
     {
         this.graphic = graphic;
         this.canvas = canvas;
         this.sortingOrder = sortingOrder;
         this.alpha = alpha;
         this.blocksRaycasts = blocksRaycasts;
-        this.isClipped = isClipped;
+        this.mask = mask;
         this.clipRect = clipRect;
         this.visible = visible;
     }
@@ -29,9 +29,13 @@ public readonly struct CanvasDrawItem
     /// <summary>False when a canvas group above lets the pointer through.</summary>
     public bool blocksRaycasts { get; }
 
-    /// <summary>True when masks above cut the graphic to <see cref="clipRect"/> (world space).</summary>
-    public bool isClipped { get; }
+    /// <summary>True when masks above cut the graphic.</summary>
+    public bool isClipped => mask is not null;
 
+    /// <summary>The nearest mask above the graphic, linked to the masks above it; null when nothing clips it.</summary>
+    public MaskRect? mask { get; }
+
+    /// <summary>The world bounds of the overlap of the masks above (screen pixels on a screen-space canvas).</summary>
     public Rect clipRect { get; }
 
     /// <summary>False for the graphic of a mask that hides it; such a graphic still clips and can be hit.</summary>

@@ -23,7 +23,7 @@ public static class CanvasDrawOrder
         public Layer Layer;
         public float Alpha;
         public bool BlocksRaycasts;
-        public bool IsClipped;
+        public MaskRect? Mask;
         public Rect ClipRect;
     }
 
@@ -111,21 +111,22 @@ public static class CanvasDrawOrder
             if (components[i] is Graphic { isActiveAndEnabled: true } graphic)
             {
                 state.Layer.Items.Add(new CanvasDrawItem(graphic, state.Canvas, state.Layer.SortingOrder, state.Alpha,
-                    state.BlocksRaycasts, state.IsClipped, state.ClipRect, !hidesGraphic));
+                    state.BlocksRaycasts, state.Mask, state.ClipRect, !hidesGraphic));
             }
         }
         // A mask clips what lies below it, not its own graphic, which is the mask's shape.
         for (int i = 0; i < components.Count; i++)
         {
-            Rect? clip = components[i] switch
+            var clip = components[i] switch
             {
-                RectMask2D { isActiveAndEnabled: true } rectMask => rectMask.GetClipRect(),
-                Mask mask when mask.MaskEnabled() => mask.GetClipRect(),
+                RectMask2D { isActiveAndEnabled: true } rectMask => rectMask.LinkMaskRect(state.Mask),
+                Mask mask when mask.MaskEnabled() => mask.LinkMaskRect(state.Mask),
                 _ => null,
             };
-            if (clip is not { } r) continue;
-            state.ClipRect = state.IsClipped ? ClipRects.Intersect(state.ClipRect, r) : r;
-            state.IsClipped = true;
+            if (clip is null) continue;
+            var r = ClipRects.WorldBounds(clip.rectTransform, clip.localRect);
+            state.ClipRect = state.Mask is null ? r : ClipRects.Intersect(state.ClipRect, r);
+            state.Mask = clip;
         }
         foreach (var child in t.Children) Walk(child, state);
     }

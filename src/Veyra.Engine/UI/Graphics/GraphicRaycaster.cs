@@ -7,7 +7,8 @@ namespace Veyra.Engine.UI;
 /// are ray cast targets, the pointer is inside their rectangle and inside the masks above them, and no canvas group
 /// above lets the pointer through. A nested canvas needs its own ray caster. Camera-space and world-space canvases
 /// are hit through their event camera (<see cref="CanvasCameras.EventCamera"/>): the ray from it through the pointer,
-/// inside its view, met with each graphic's plane in front of it; the hit's distance is along that ray.
+/// inside its view, met with each graphic's plane in front of it, and with each mask's own plane for its clip; the hit's
+/// distance is along that ray.
 /// </summary>
 public sealed class GraphicRaycaster : BaseRaycaster
 {
@@ -42,8 +43,9 @@ public sealed class GraphicRaycaster : BaseRaycaster
                 if (item.canvas != canvas || !graphic.raycastTarget || !item.blocksRaycasts) continue;
                 if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, viewDirection) <= 0f) continue;
                 if (!CanvasRays.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, camera, out var world, out float distance)) continue;
-                // Clip rectangles are world bounds, which on a screen-space canvas are screen pixels.
-                if (item.isClipped && !item.clipRect.Contains(camera is null ? point : new Vector2(world.x, world.y))) continue;
+                // On a screen-space canvas the masks' world bounds are screen pixels; through a camera each mask is met
+                // along the ray in its own plane, as the drawing cuts it.
+                if (item.mask is { } mask && !(camera is null ? item.clipRect.Contains(point) : mask.ContainsScreenPoint(point, camera))) continue;
                 if (!graphic.Raycast(point, camera)) continue;
                 resultAppendList.Add(new RaycastResult
                 {

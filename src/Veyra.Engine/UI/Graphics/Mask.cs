@@ -7,6 +7,7 @@ namespace Veyra.Engine.UI;
 public sealed class Mask : UIBehaviour
 {
     [SerializeField] private bool m_showMaskGraphic = true;
+    private MaskRect? m_maskRect;
 
     /// <summary>When false the mask's own graphic is not drawn, though it still clips and can still be hit.</summary>
     public bool showMaskGraphic
@@ -21,4 +22,7 @@ public sealed class Mask : UIBehaviour
 
     /// <summary>The clipping rectangle in world space.</summary>
     public Rect GetClipRect() => ClipRects.WorldBounds(rectTransform, rectTransform.rect);
+
+    /// <summary>The clipping rectangle in the mask's own space, linked below <paramref name="outer"/>.</summary>
+    internal MaskRect LinkMaskRect(MaskRect? outer) => (m_maskRect ??= new MaskRect(rectTransform)).Link(rectTransform.rect, outer);
 }

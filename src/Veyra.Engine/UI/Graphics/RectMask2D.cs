@@ -7,6 +7,7 @@ namespace Veyra.Engine.UI;
 public sealed class RectMask2D : UIBehaviour
 {
     [SerializeField] private Vector4 m_padding;
+    private MaskRect? m_maskRect;
 
     /// <summary>Insets from the left (x), bottom (y), right (z) and top (w) edges, in layout units.</summary>
     public Vector4 padding
@@ -16,10 +17,14 @@ public sealed class RectMask2D : UIBehaviour
     }
 
     /// <summary>The clipping rectangle in world space (screen pixels on a screen-space canvas).</summary>
-    public Rect GetClipRect()
+    public Rect GetClipRect() => ClipRects.WorldBounds(rectTransform, LocalClipRect());
+
+    /// <summary>The clipping rectangle in the mask's own space, linked below <paramref name="outer"/>.</summary>
+    internal MaskRect LinkMaskRect(MaskRect? outer) => (m_maskRect ??= new MaskRect(rectTransform)).Link(LocalClipRect(), outer);
+
+    private Rect LocalClipRect()
     {
         var r = rectTransform.rect;
-        var inner = Rect.MinMaxRect(r.xMin + m_padding.x, r.yMin + m_padding.y, r.xMax - m_padding.z, r.yMax - m_padding.w);
-        return ClipRects.WorldBounds(rectTransform, inner);
+        return Rect.MinMaxRect(r.xMin + m_padding.x, r.yMin + m_padding.y, r.xMax - m_padding.z, r.yMax - m_padding.w);
     }
 }

@@ -24,7 +24,7 @@ public readonly struct CanvasDrawBatch
 
     public bool isClipped { get; }
 
-    /// <summary>The clip in whole screen pixels from the top-left corner (y down), when <see cref="isClipped"/>.</summary>
+    /// <summary>The clip in whole pixels of the target from its top-left corner (y down), when <see cref="isClipped"/>.</summary>
     public Rect scissor { get; }
 
     public int firstVertex { get; }

@@ -6,9 +6,10 @@ namespace Veyra.Engine.UI;
 /// What the canvases draw, ready for a backend: the triangles of every visible graphic in drawing order, cut into
 /// batches that share a texture, a material and a clip. Consecutive graphics with the same texture, material and clip
 /// share a batch, so a screen built from one atlas draws in few batches. <see cref="Build()"/> takes the overlays, in
-/// screen pixels, leaving out graphics wholly outside the screen or their clip; <see cref="Build(Camera)"/> takes the
-/// canvases a camera draws, in world space and unclipped. A graphic whose material went missing is left out and warned
-/// about once. Building allocates nothing once the buffers have grown to the screen's size.
+/// screen pixels, leaving out graphics wholly outside the screen or their clip; <see cref="Build(Camera, RenderTexture, PixelRect)"/>
+/// takes the canvases a camera draws, in world space, their clips projected through the camera (<see cref="CameraScissor"/>).
+/// A graphic whose material went missing is left out and warned about once. Building allocates nothing once the buffers
+/// have grown to the screen's size.
 /// </summary>
 public sealed class CanvasDrawList
 {
@@ -41,14 +42,18 @@ public sealed class CanvasDrawList
         }
     }
 
-    /// <summary>As <see cref="Build()"/> for the canvases <paramref name="camera"/> draws, with vertices in world space.</summary>
-    public void Build(Camera camera)
+    /// <summary>
+    /// As <see cref="Build()"/> for the canvases <paramref name="camera"/> draws over <paramref name="area"/> of
+    /// <paramref name="target"/> (null: the screen), with vertices in world space and scissor cuts in that target's pixels.
+    /// </summary>
+    public void Build(Camera camera, RenderTexture? target, PixelRect area)
     {
         Clear();
+        var scissors = new CameraScissor(camera, area, target?.height ?? Screen.height);
         CanvasDrawOrder.CollectDrawnBy(m_items, camera);
         try
         {
-            for (int i = 0; i < m_items.Count; i++) AddInWorld(m_items[i]);
+            for (int i = 0; i < m_items.Count; i++) AddInWorld(m_items[i], scissors);
         }
         finally
         {
@@ -134,9 +139,11 @@ public sealed class CanvasDrawList
         Append(texture, material, item.isClipped, scissor, start, triangles.Count);
     }
 
-    private void AddInWorld(in CanvasDrawItem item)
+    private void AddInWorld(in CanvasDrawItem item, in CameraScissor scissors)
     {
         if (MeshOf(item, out var texture, out var material) is not { } mesh) return;
+        var scissor = item.mask is { } mask ? scissors.Of(mask) : default;
+        if (item.isClipped && (scissor.width <= 0f || scissor.height <= 0f)) return;
         var triangles = mesh.triangles;
         int start = m_vertexCount;
         EnsureCapacity(start + triangles.Count);
@@ -157,7 +164,7 @@ public sealed class CanvasDrawList
             v.v = 1f - vertex.uv0.y;
             v.color = color;
         }
-        Append(texture, material, false, default, start, triangles.Count);
+        Append(texture, material, item.isClipped, scissor, start, triangles.Count);
     }
 
     private void Append(Texture2D? texture, Material? material, bool isClipped, Rect scissor, int start, int count)
