@@ -300,6 +300,30 @@ public sealed class CameraCanvasTests : IDisposable
         Assert.Equal(hits, m_ui.HitsAt(x, y));
     }
 
+    public enum ScalerView { RightHalf, RenderTexture }
+
+    // On the 800 x 600 screen, a scaler made for 800 x 600 sees the camera's 400 x 600 half, or its 400 x 300 texture.
+    [Theory]
+    [InlineData(ScalerView.RightHalf, 0f, 0.5f, 800f, 1200f)]
+    [InlineData(ScalerView.RightHalf, 1f, 1f, 400f, 600f)]
+    [InlineData(ScalerView.RenderTexture, 0.5f, 0.5f, 800f, 600f)]
+    public void The_scaler_of_a_camera_canvas_scales_it_to_its_cameras_view(ScalerView view, float match, float scale, float width, float height)
+    {
+        var camera = NewCamera("Cam");
+        if (view == ScalerView.RightHalf) camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        else camera.targetTexture = new RenderTexture(400, 300, 24);
+        var canvas = NewCanvas("Canvas", RenderMode.ScreenSpaceCamera, camera);
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800f, 600f);
+        scaler.matchWidthOrHeight = match;
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(scale, canvas.scaleFactor, 1e-4f);
+        Assert.Equal(width, canvas.rectTransform.rect.width, 1e-2f);
+        Assert.Equal(height, canvas.rectTransform.rect.height, 1e-2f);
+    }
+
     private sealed class CopyEffect : ImageEffectBehaviour
     {
         protected internal override void OnRenderImage(RenderTexture source, RenderTexture destination) => Veyra.Engine.Graphics.Blit(source, destination);

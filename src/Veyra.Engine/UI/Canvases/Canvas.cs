@@ -99,8 +99,11 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>The screen area the canvas covers, in pixels.</summary>
-    public Rect pixelRect => new(0f, 0f, Screen.width, Screen.height);
+    /// <summary>
+    /// The pixels the canvas is sized and scaled from: its camera's part of the target for a camera-space canvas drawn
+    /// by a camera, the screen otherwise.
+    /// </summary>
+    public Rect pixelRect => PixelRectOf(CanvasCameras.DrawingCamera(rootCanvas));
 
     /// <summary>Canvases enabled on active objects, in the order they were enabled.</summary>
     internal static IReadOnlyList<Canvas> Enabled => s_enabled;
@@ -130,11 +133,11 @@ public sealed class Canvas : UIBehaviour
     internal void UpdateRootRect()
     {
         if (!isActiveAndEnabled || m_renderMode == RenderMode.WorldSpace || !isRootCanvas) return;
-        var scaler = GetComponent<CanvasScaler>();
-        if (scaler is { isActiveAndEnabled: true }) m_scaleFactor = scaler.ComputeScaleFactor();
         var camera = CanvasCameras.DrawingCamera(this);
-        var view = camera?.pixelRect.size ?? new Vector2(Screen.width, Screen.height);
+        var view = PixelRectOf(camera).size;
         if (view.x <= 0f || view.y <= 0f) return;
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler is { isActiveAndEnabled: true }) m_scaleFactor = scaler.ComputeScaleFactor(view);
         var rect = rectTransform;
         rect.anchorMin = Vector2.zero;
         rect.anchorMax = Vector2.zero;
@@ -157,6 +160,8 @@ public sealed class Canvas : UIBehaviour
         }
         if (!rect.position.Equals(centre)) rect.position = centre;
     }
+
+    private static Rect PixelRectOf(Camera? drawingCamera) => drawingCamera?.pixelRect ?? new Rect(0f, 0f, Screen.width, Screen.height);
 
     // The height of the camera's view at the plane distance, over its height in pixels.
     private float WorldUnitsPerPixel(Camera camera, float pixelHeight)

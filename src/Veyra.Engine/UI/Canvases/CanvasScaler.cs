@@ -2,7 +2,8 @@ namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Sets the scale factor of the root canvas on its object: a constant one, or one that makes a UI designed for
-/// <see cref="referenceResolution"/> fit the screen. Matching blends the width and height ratios on a logarithmic
+/// <see cref="referenceResolution"/> fit the canvas's pixels (<see cref="Canvas.pixelRect"/>: the screen, or for a
+/// camera-space canvas its camera's part of the target). Matching blends the width and height ratios on a logarithmic
 /// scale, so that halving one and doubling the other cancel out.
 /// </summary>
 public sealed partial class CanvasScaler : UIBehaviour, ICanvasScaler
@@ -53,14 +54,13 @@ public sealed partial class CanvasScaler : UIBehaviour, ICanvasScaler
         set => Apply(ref m_referencePixelsPerUnit, value);
     }
 
-    /// <summary>The scale factor for the current screen.</summary>
-    internal float ComputeScaleFactor()
+    /// <summary>The scale factor for a canvas covering <paramref name="view"/> pixels (<see cref="Canvas.pixelRect"/>).</summary>
+    internal float ComputeScaleFactor(Vector2 view)
     {
         if (m_uiScaleMode == ScaleMode.ConstantPixelSize) return m_scaleFactor;
-        var screen = new Vector2(Screen.width, Screen.height);
-        if (screen.x <= 0f || screen.y <= 0f || m_referenceResolution.x <= 0f || m_referenceResolution.y <= 0f) return 1f;
-        float widthRatio = screen.x / m_referenceResolution.x;
-        float heightRatio = screen.y / m_referenceResolution.y;
+        if (view.x <= 0f || view.y <= 0f || m_referenceResolution.x <= 0f || m_referenceResolution.y <= 0f) return 1f;
+        float widthRatio = view.x / m_referenceResolution.x;
+        float heightRatio = view.y / m_referenceResolution.y;
         return m_screenMatchMode switch
         {
             ScreenMatchMode.Expand => MathF.Min(widthRatio, heightRatio),
