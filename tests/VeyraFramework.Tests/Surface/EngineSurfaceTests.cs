@@ -39,6 +39,9 @@ public sealed class EngineSurfaceTests : SurfaceFixture
     [InlineData("PlayerPrefs.SetInt('n', 7) PlayerPrefs.SetString('s', 'v') PlayerPrefs.SetFloat('f', 0.5) return PlayerPrefs.GetInt('n') .. PlayerPrefs.GetString('s') .. PlayerPrefs.GetFloat('f') .. PlayerPrefs.GetInt('missing', 3) .. tostring(PlayerPrefs.HasKey('n'))", "7v0.53true")]
     [InlineData("return Mathf.Clamp(5, 0, 2) .. ' ' .. Mathf.RoundToInt(2.6) .. ' ' .. Mathf.Lerp(0, 10, 2) .. ' ' .. Mathf.Max(1, 2.5) .. ' ' .. tostring(Mathf.Approximately(1, 1.0000001))", "2.0 3 10.0 2.5 true")]
     [InlineData("return NetworkReachability.ReachableViaLocalAreaNetwork .. RuntimePlatform.Android .. ScreenOrientation.Portrait", "231")]
+    [InlineData("local m = Mesh.New() m.vertices = {Vector3.New(0, 0, 0), Vector3.New(0, 1, 0), Vector3.New(1, 0, 0)} m.triangles = {0, 1, 2} local go = GameObject.New('tri') go:AddComponent(MeshFilter).sharedMesh = m local r = go:AddComponent(MeshRenderer) r.enabled = false return go:GetComponent(MeshFilter).sharedMesh.vertexCount .. ' ' .. #m.triangles .. ' ' .. tostring(r.sharedMaterial) .. ' ' .. tostring(r.enabled)", "3 3 nil false")]
+    [InlineData("local m = Mesh.New() m.vertices = {Vector3.New(0, 0, 0)} local ok, e = pcall(function() m.triangles = {0, 0, 5} end) return tostring(ok) .. ' ' .. tostring(e:find('Triangle index 5', 1, true) ~= nil) .. ' ' .. #m.triangles", "false true 0")]
+    [InlineData("local c = GameObject.New('c'):AddComponent(Canvas) c.renderMode = 1 local cam = GameObject.New('cam'):AddComponent(Camera) c.worldCamera = cam c.planeDistance = 5 return c.renderMode .. ' ' .. tostring(c.worldCamera == cam) .. ' ' .. c.planeDistance", "1 true 5.0")]
     public void Scripts_see_the_engine_types_with_their_members(string script, string expected)
     {
         Assert.Equal(expected, Eval(script));

@@ -36,6 +36,8 @@ public static partial class LuaBindings
         SurfaceTypes.Register<Canvas>(types, "Canvas", t => t
             .Base<Behaviour>()
             .Property("renderMode", c => c.renderMode, (c, v) => c.renderMode = v)
+            .Property("worldCamera", c => c.worldCamera, (c, v) => c.worldCamera = v)
+            .Property("planeDistance", c => c.planeDistance, (c, v) => c.planeDistance = v)
             .Property("sortingOrder", c => c.sortingOrder, (c, v) => c.sortingOrder = v)
             .Property("overrideSorting", c => c.overrideSorting, (c, v) => c.overrideSorting = v)
             .Property("scaleFactor", c => c.scaleFactor, (c, v) => c.scaleFactor = v)

@@ -36,6 +36,7 @@ public static partial class LuaBindings
         RegisterUiTypes(state);
         RegisterUiControlTypes(state);
         RegisterCaptureTypes(state);
+        RegisterMeshTypes(state);
         RegisterBridge(state);
     }
 
