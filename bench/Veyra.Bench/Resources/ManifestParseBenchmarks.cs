@@ -7,14 +7,13 @@ namespace Veyra.Bench.Resources;
 
 /// <summary>
 /// Reading a manifest of 5,000 bundles (four assets and two dependencies each) into the resource manager's
-/// tables, beside a bare XmlReader pass over the same text: the rebuild clears the tables and parses again.
+/// tables, beside a bare XmlReader pass over the same text with the parser's own reader settings: the rebuild
+/// clears the tables and parses again.
 /// </summary>
 [MemoryDiagnoser]
 public class ManifestParseBenchmarks
 {
     private const int Bundles = 5_000;
-
-    private static readonly XmlReaderSettings BareSettings = new() { IgnoreWhitespace = true, IgnoreComments = true, DtdProcessing = DtdProcessing.Prohibit };
 
     private readonly Dictionary<string, AssetBundleInfo> records = new(1024);
     private readonly Dictionary<string, string?> assets = new(1024);
@@ -27,7 +26,7 @@ public class ManifestParseBenchmarks
     public int BareXmlReaderPass()
     {
         int nodes = 0;
-        using var reader = XmlReader.Create(new StringReader(manifest), BareSettings);
+        using var reader = XmlReader.Create(new StringReader(manifest), BundleManifestParser.ReaderSettings(new NameTable()));
         while (reader.Read()) nodes++;
         return nodes;
     }
@@ -36,7 +35,7 @@ public class ManifestParseBenchmarks
     public int ReaderPassReadingEveryText()
     {
         int length = 0;
-        using var reader = XmlReader.Create(new StringReader(manifest), BareSettings);
+        using var reader = XmlReader.Create(new StringReader(manifest), BundleManifestParser.ReaderSettings(new NameTable()));
         while (reader.Read())
             if (reader.NodeType == XmlNodeType.Text) length += reader.Value.Length;
         return length;

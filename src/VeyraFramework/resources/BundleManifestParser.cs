@@ -19,15 +19,7 @@ internal static class BundleManifestParser
         // Element names are compared by reference: the reader hands out the table's own strings.
         var names = new NameTable();
         var tags = new Tags(names);
-        var settings = new XmlReaderSettings
-        {
-            NameTable = names,
-            IgnoreComments = true,
-            IgnoreProcessingInstructions = true,
-            IgnoreWhitespace = true,
-            DtdProcessing = DtdProcessing.Prohibit,
-        };
-        using var reader = XmlReader.Create(new StringReader(content), settings);
+        using var reader = XmlReader.Create(new StringReader(content), ReaderSettings(names));
         AssetBundleInfo? record = null;
         string? element = null;
         while (reader.Read())
@@ -48,6 +40,16 @@ internal static class BundleManifestParser
             }
         }
     }
+
+    /// <summary>How the manifest is read; the speed benchmark's bare reader pass uses the same.</summary>
+    internal static XmlReaderSettings ReaderSettings(XmlNameTable names) => new()
+    {
+        NameTable = names,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        IgnoreWhitespace = true,
+        DtdProcessing = DtdProcessing.Prohibit,
+    };
 
     private static void ApplyText(XmlReader reader, Tags tags, string? element, AssetBundleInfo record, Dictionary<string, string?> assets)
     {
