@@ -1,47 +1,24 @@
-using System.Globalization;
 using System.Xml;
 
 namespace VeyraFramework;
 
 /// <summary>
 /// Reads "StreamingAssets.xml" into the record table and the asset table in one forward pass, without a document
-/// tree. Only element starts, text and element ends count; a text applies to the element started last. A
-/// malformed manifest (bad XML, a size that is not a whole number, a repeated name) raises, and what was
-/// entered before stays.
+/// tree (<see cref="ManifestTables"/> holds the rules). The plain XML the bundler writes goes through
+/// <see cref="ManifestScanner"/>; anything else through the general XML reader, which also reports bad XML. A
+/// malformed manifest raises, and what was entered before stays.
 /// </summary>
 internal static class BundleManifestParser
 {
-    // The length of "Assets/Res/", cut from every asset path without checking it.
-    private const int AssetRootLength = 11;
-
     public static void Parse(string content, Dictionary<string, AssetBundleInfo> records, Dictionary<string, string?> assets)
     {
-        // Element names are compared by reference: the reader hands out the table's own strings.
-        var names = new NameTable();
-        var tags = new Tags(names);
-        using var reader = XmlReader.Create(new StringReader(content), ReaderSettings(names));
-        AssetBundleInfo? record = null;
-        string? element = null;
-        while (reader.Read())
-        {
-            switch (reader.NodeType)
-            {
-                case XmlNodeType.Element:
-                    element = reader.Name;
-                    if (ReferenceEquals(element, tags.Bundle)) record = new AssetBundleInfo();
-                    break;
-                case XmlNodeType.Text:
-                    // Text before the first bundle has no record to go to.
-                    if (record is not null) ApplyText(reader, tags, element, record, assets);
-                    break;
-                case XmlNodeType.EndElement:
-                    if (record is not null && ReferenceEquals(reader.Name, tags.Bundle)) AddRecord(reader, record, records);
-                    break;
-            }
-        }
+        if (ManifestScanner.IsPlain(content))
+            ManifestScanner.Read(content, new ManifestTables(records, assets, offset => ManifestScanner.LineAt(content, offset)));
+        else
+            ReadWithXmlReader(content, new ManifestTables(records, assets, static line => line));
     }
 
-    /// <summary>How the manifest is read; the speed benchmark's bare reader pass uses the same.</summary>
+    /// <summary>How the general reader reads the manifest; the speed benchmark's bare reader pass uses the same.</summary>
     internal static XmlReaderSettings ReaderSettings(XmlNameTable names) => new()
     {
         NameTable = names,
@@ -51,50 +28,49 @@ internal static class BundleManifestParser
         DtdProcessing = DtdProcessing.Prohibit,
     };
 
-    private static void ApplyText(XmlReader reader, Tags tags, string? element, AssetBundleInfo record, Dictionary<string, string?> assets)
+    internal static void ReadWithXmlReader(string content, IManifestNodes nodes)
     {
-        if (ReferenceEquals(element, tags.AssetName)) AddAsset(reader, reader.Value, record, assets);
-        // Many bundles name the same few dependencies: one kept string per name.
-        else if (ReferenceEquals(element, tags.Dep)) record.AddDependence(reader.NameTable.Add(reader.Value));
-        else if (ReferenceEquals(element, tags.FileName)) record.AddFileName(reader.Value);
-        else if (ReferenceEquals(element, tags.BundleName)) record.m_BundleName = reader.Value;
-        else if (ReferenceEquals(element, tags.FileSize)) record.fileSize = ParseSize(reader, element);
-        else if (ReferenceEquals(element, tags.RetainedSize)) record.retainedSize = ParseSize(reader, element);
+        // Element names are compared by reference: the reader hands out the table's own strings.
+        var names = new NameTable();
+        var tags = new Tags(names);
+        using var reader = XmlReader.Create(new StringReader(content), ReaderSettings(names));
+        var lines = (IXmlLineInfo)reader;
+        while (reader.Read())
+        {
+            switch (reader.NodeType)
+            {
+                case XmlNodeType.Element:
+                    nodes.Element(tags.Of(reader.Name));
+                    break;
+                case XmlNodeType.Text:
+                    string value = reader.Value;
+                    nodes.Text(value, value, lines.LineNumber);
+                    break;
+                case XmlNodeType.EndElement:
+                    nodes.EndElement(tags.Of(reader.Name), lines.LineNumber);
+                    break;
+            }
+        }
     }
-
-    private static void AddAsset(XmlReader reader, string path, AssetBundleInfo record, Dictionary<string, string?> assets)
-    {
-        record.AddAssetName(path);
-        if (path.Length < AssetRootLength) throw Malformed(reader, $"the asset path \"{path}\" is shorter than its \"Assets/Res/\" folder");
-        // Entered under the bundle name read so far: none when bundleName comes later in its bundle.
-        if (!assets.TryAdd(path[AssetRootLength..], record.m_BundleName))
-            throw Malformed(reader, $"the asset \"{path}\" is listed twice");
-    }
-
-    private static void AddRecord(XmlReader reader, AssetBundleInfo record, Dictionary<string, AssetBundleInfo> records)
-    {
-        if (record.m_BundleName is null) throw Malformed(reader, "a bundle has no bundleName");
-        if (!records.TryAdd(record.m_BundleName, record)) throw Malformed(reader, $"the bundle \"{record.m_BundleName}\" is listed twice");
-    }
-
-    private static long ParseSize(XmlReader reader, string element)
-    {
-        // Taken as written: no spaces around the digits.
-        if (long.TryParse(reader.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long size)) return size;
-        throw Malformed(reader, $"{element} \"{reader.Value}\" is not a whole number");
-    }
-
-    private static InvalidDataException Malformed(XmlReader reader, string what) =>
-        new($"StreamingAssets.xml, line {((IXmlLineInfo)reader).LineNumber}: {what}.");
 
     private sealed class Tags(XmlNameTable names)
     {
-        public readonly string Bundle = names.Add("bundle");
-        public readonly string BundleName = names.Add("bundleName");
-        public readonly string FileSize = names.Add("fileSize");
-        public readonly string RetainedSize = names.Add("retainedSize");
-        public readonly string FileName = names.Add("fileName");
-        public readonly string AssetName = names.Add("assetName");
-        public readonly string Dep = names.Add("dep");
+        private readonly (string Name, ManifestTag Tag)[] known =
+        [
+            (names.Add("bundle"), ManifestTag.Bundle),
+            (names.Add("bundleName"), ManifestTag.BundleName),
+            (names.Add("fileSize"), ManifestTag.FileSize),
+            (names.Add("retainedSize"), ManifestTag.RetainedSize),
+            (names.Add("fileName"), ManifestTag.FileName),
+            (names.Add("assetName"), ManifestTag.AssetName),
+            (names.Add("dep"), ManifestTag.Dep),
+        ];
+
+        public ManifestTag Of(string name)
+        {
+            foreach (var (knownName, tag) in known)
+                if (ReferenceEquals(name, knownName)) return tag;
+            return ManifestTag.Other;
+        }
     }
 }
