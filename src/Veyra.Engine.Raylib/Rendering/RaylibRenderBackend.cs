@@ -81,14 +81,16 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             // Mesh front faces wind clockwise as the camera sees them, so their back faces are the anticlockwise ones.
             Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
-            foreach (var renderer in renderers)
+            // Index loops: the lists come as interfaces, whose enumerators would be allocated every frame.
+            for (int r = 0; r < renderers.Count; r++)
             {
+                var renderer = renderers[r];
                 var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
                 var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
                 var materials = renderer.materials;
                 if (materials.Count == 0) DrawMesh(mesh, null, placement);
-                foreach (var material in materials)
-                    if (material is null || !material.IsDestroyed) DrawMesh(mesh, material, placement);
+                for (int m = 0; m < materials.Count; m++)
+                    if (materials[m] is not { IsDestroyed: true } material) DrawMesh(mesh, materials[m], placement);
             }
             Rl.Rlgl.SetCullFace(CullClockwiseFaces);
         }

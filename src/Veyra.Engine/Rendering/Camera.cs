@@ -36,9 +36,30 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The enabled cameras, lowest depth first (cameras of equal depth in the order they were enabled).</summary>
-    public static Camera[] allCameras => s_enabled.OrderBy(static c => c.m_depth).ToArray();
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var cameras = new List<Camera>(s_enabled.Count);
+            CollectInDrawingOrder(cameras);
+            return cameras.ToArray();
+        }
+    }
 
     public static int allCamerasCount => s_enabled.Count;
+
+    /// <summary>Fills <paramref name="cameras"/> with the enabled cameras in drawing order, without allocating once it is large enough.</summary>
+    internal static void CollectInDrawingOrder(List<Camera> cameras)
+    {
+        cameras.Clear();
+        // Insertion sort: stable, and there are only ever a few cameras.
+        foreach (var camera in s_enabled)
+        {
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].m_depth > camera.m_depth) at--;
+            cameras.Insert(at, camera);
+        }
+    }
 
     /// <summary>Drawing order: cameras with a lower depth draw first, so higher ones draw over them.</summary>
     public float depth

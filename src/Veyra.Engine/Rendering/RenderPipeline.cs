@@ -8,18 +8,28 @@ namespace Veyra.Engine;
 /// </summary>
 public static class RenderPipeline
 {
-    // Cameras render one at a time on the main thread, so they share these.
+    // Cameras render one at a time on the main thread, so they share these; a camera rendered from inside an
+    // image effect (Camera.Render) takes an effect list of its own from the spares.
+    private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
     private static readonly UI.CanvasDrawList s_canvases = new();
+    private static readonly Stack<List<ImageEffectBehaviour>> s_spareEffectLists = new();
 
     /// <summary>Draws every enabled camera, lowest depth first; returns how many drew (0 without a render backend).</summary>
     public static int RenderCameras()
     {
         RenderTexture.Pool.Trim();
         if (RenderBackends.Renderer is not { } backend) return 0;
-        var cameras = Camera.allCameras;
-        foreach (var camera in cameras) Render(camera, backend);
-        return cameras.Length;
+        Camera.CollectInDrawingOrder(s_cameras);
+        try
+        {
+            foreach (var camera in s_cameras) Render(camera, backend);
+            return s_cameras.Count;
+        }
+        finally
+        {
+            s_cameras.Clear();
+        }
     }
 
     /// <summary>Saves the screenshots asked for during the frame, now that it is drawn.</summary>
@@ -36,13 +46,22 @@ public static class RenderPipeline
         target?.Create();
         var area = PixelRect.Whole(camera.pixelRect);
         if (area.IsEmpty) return;
-        var effects = EnabledEffects(camera);
-        if (effects.Count == 0)
+        var effects = s_spareEffectLists.TryPop(out var spare) ? spare : new List<ImageEffectBehaviour>();
+        try
         {
-            DrawScene(camera, backend, target, area);
-            return;
+            CollectEnabledEffects(camera, effects);
+            if (effects.Count == 0) DrawScene(camera, backend, target, area);
+            else DrawWithEffects(camera, backend, target, area, effects);
         }
+        finally
+        {
+            effects.Clear();
+            s_spareEffectLists.Push(effects);
+        }
+    }
 
+    private static void DrawWithEffects(Camera camera, IRenderBackend backend, RenderTexture? target, PixelRect area, List<ImageEffectBehaviour> effects)
+    {
         // With effects the camera draws into a picture of its own size, each effect writes the next, and the last
         // picture goes to the camera's part of the target.
         var active = RenderTexture.active;
@@ -53,8 +72,14 @@ public static class RenderPipeline
         {
             var next = RenderTexture.GetTemporary(area.width, area.height);
             next.Create();
-            var source = picture;
-            Safe.Run(() => effect.OnRenderImage(source, next));
+            try
+            {
+                effect.OnRenderImage(picture, next);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
             RenderTexture.ReleaseTemporary(picture);
             picture = next;
         }
@@ -79,11 +104,9 @@ public static class RenderPipeline
         if (s_canvases.batches.Count > 0) backend.DrawCanvases(target, area, camera, s_canvases);
     }
 
-    private static List<ImageEffectBehaviour> EnabledEffects(Camera camera)
+    private static void CollectEnabledEffects(Camera camera, List<ImageEffectBehaviour> effects)
     {
-        var effects = new List<ImageEffectBehaviour>();
         camera.gameObject.GetComponents(effects);
         effects.RemoveAll(static e => !e.isActiveAndEnabled);
-        return effects;
     }
 }

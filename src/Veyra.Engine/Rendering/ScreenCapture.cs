@@ -17,11 +17,18 @@ public static class ScreenCapture
         if (!s_pending.Contains(path)) s_pending.Add(path);
     }
 
+    // Runs every frame: the work that captures variables for the writer lives in SaveNow, because a method's
+    // closure is made on entry, before an early return, and would cost an allocation per frame.
     internal static void SavePending()
     {
         if (s_pending.Count == 0) return;
         var paths = s_pending.ToArray();
         s_pending.Clear();
+        SaveNow(paths);
+    }
+
+    private static void SaveNow(string[] paths)
+    {
         int width = Screen.width, height = Screen.height;
         byte[] pixels;
         IImageEncoder encoder;
