@@ -58,10 +58,13 @@ public sealed class CameraCanvasTests : IDisposable
 
     private void BuildFor(Camera camera) => m_list.Build(camera, camera.targetTexture, PixelRect.Whole(camera.pixelRect));
 
-    /// <summary>A 4 x 2 unit world board (400 x 200 layout units at 0.01) centred at the origin, turned by <paramref name="turn"/>.</summary>
-    private static Canvas WorldBoard(Vector3 turn)
+    /// <summary>
+    /// A 4 x 2 unit world board (400 x 200 layout units at 0.01) centred at the origin, turned by <paramref name="turn"/>,
+    /// with its box at <paramref name="boxX"/> of the given size (none by default).
+    /// </summary>
+    private static Canvas WorldBoard(Vector3 turn, string name = "Board", float boxX = 0f, float boxWidth = 0f, float boxHeight = 0f)
     {
-        var canvas = NewCanvas("Board", RenderMode.WorldSpace, null, width: 0f, height: 0f);
+        var canvas = NewCanvas(name, RenderMode.WorldSpace, null, x: boxX, width: boxWidth, height: boxHeight);
         var board = canvas.rectTransform;
         board.sizeDelta = new Vector2(400f, 200f);
         board.localScale = new Vector3(0.01f, 0.01f, 0.01f);
@@ -174,12 +177,8 @@ public sealed class CameraCanvasTests : IDisposable
         if (scene is Scene.WorldOrthographic or Scene.WorldTurnedAway)
         {
             camera.orthographic = true;
-            canvas = NewCanvas("Canvas", RenderMode.WorldSpace, null, x: 200f, width: 200f, height: 200f);
-            var board = canvas.rectTransform;
-            board.sizeDelta = new Vector2(400f, 200f);
-            board.localScale = new Vector3(0.01f, 0.01f, 0.01f);
-            board.position = Vector3.zero;
-            if (scene == Scene.WorldTurnedAway) board.rotation = Quaternion.Euler(0f, 180f, 0f);
+            var turn = scene == Scene.WorldTurnedAway ? new Vector3(0f, 180f, 0f) : Vector3.zero;
+            canvas = WorldBoard(turn, "Canvas", boxX: 200f, boxWidth: 200f, boxHeight: 200f);
         }
         else
         {
@@ -202,11 +201,7 @@ public sealed class CameraCanvasTests : IDisposable
         var camera = NewCamera("Cam");
         camera.tag = Camera.MainCameraTag;
         camera.orthographic = true;
-        var canvas = NewCanvas("Canvas", RenderMode.WorldSpace, null, width: 400f, height: 200f);
-        var board = canvas.rectTransform;
-        board.sizeDelta = new Vector2(400f, 200f);
-        board.localScale = new Vector3(0.01f, 0.01f, 0.01f);
-        board.position = Vector3.zero;
+        var canvas = WorldBoard(Vector3.zero, boxWidth: 400f, boxHeight: 200f);
         var slider = canvas.transform.GetChild(0).gameObject.AddComponent<Slider>();
         Canvas.ForceUpdateCanvases();
 
