@@ -71,6 +71,30 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(Vector2.zero, m_scroll.velocity);
     }
 
+    // A field across the view's middle: a drag that starts on it scrolls when the press only started the edit,
+    // and selects text when the field was already being edited. The pointer goes 80 units, 20 of them the threshold.
+    [Theory]
+    [InlineData(false, -60f)]
+    [InlineData(true, 0f)]
+    public void A_drag_starting_on_an_input_field_scrolls_unless_the_field_was_already_being_edited(bool editing, float scrolled)
+    {
+        m_scroll.movementType = ScrollRect.MovementType.Unrestricted;
+        m_scroll.horizontal = false;
+        m_scroll.inertia = false;
+        var field = m_ui.Box("Field", m_content, 0f, 880f, 600f, 40f).Add<InputField>();
+        if (editing) m_ui.Click(200f, 200f);
+        Assert.Equal(editing, field.isFocused);
+
+        m_ui.MoveTo(200f, 200f);
+        m_ui.Press();
+        m_ui.MoveTo(200f, 180f);
+        m_ui.MoveTo(200f, 130f);
+        m_ui.MoveTo(200f, 120f);
+        m_ui.Release();
+
+        MathAssert.Near(scrolled, m_content.anchoredPosition.y, 0.01f);
+    }
+
     [Fact]
     public void After_a_quick_drag_the_content_glides_on_and_comes_to_rest()
     {

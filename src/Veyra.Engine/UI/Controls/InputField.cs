@@ -39,6 +39,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     private bool m_editing;
     private string m_textAtStart = string.Empty;
     private InputFieldCaret? m_caret;
+    private bool m_pressStartedEdit;
 
     public string text
     {
@@ -240,12 +241,29 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     {
         bool wasEditing = m_editing;
         base.OnPointerDown(eventData);
+        m_pressStartedEdit = !wasEditing;
         if (!wasEditing || !m_editing || eventData.button != PointerEventData.InputButton.Left) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (IndexAt(eventData) is int index) MoveCaret(index, shift, -1);
     }
 
-    public virtual void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
+    /// <summary>
+    /// A drag that began with the press that started the edit belongs to what holds the field (a scroll view, say):
+    /// it is handed to the nearest drag handler above. Otherwise the drag selects.
+    /// </summary>
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        if (m_pressStartedEdit && transform.parent is { } parent)
+        {
+            var holder = ExecuteEvents.GetEventHandler<IDragHandler>(parent.gameObject);
+            eventData.pointerDrag = holder;
+            if (holder is null) return;
+            ExecuteEvents.Execute(holder, eventData, ExecuteEvents.initializePotentialDrag);
+            ExecuteEvents.Execute(holder, eventData, ExecuteEvents.beginDragHandler);
+            return;
+        }
+        OnDrag(eventData);
+    }
 
     /// <summary>Dragging while editing moves the selection's free end to the pointer.</summary>
     public virtual void OnDrag(PointerEventData eventData)
