@@ -24,9 +24,9 @@ public sealed class LuaTypeRegistry
 
     /// <summary>
     /// Tells whether a host object has been destroyed although still referenced (an engine object after
-    /// Destroy). Scripts see such objects as null through the global IsNull(obj). Set by the engine.
+    /// Destroy). Scripts of this state see such objects as null through the global IsNull(obj). Set by the host.
     /// </summary>
-    public static Func<object, bool>? IsDestroyed { get; set; }
+    public Func<object, bool>? IsDestroyed { get; set; }
 
     /// <summary>Registers a host type with instances; a base type named with Base must be registered first.</summary>
     public void Register<T>(string luaName, Action<LuaTypeBuilder<T>> members) where T : class

@@ -67,9 +67,6 @@ public class LoadQueueBenchmarks
         Console.WriteLine($"// {(Cold ? "cold" : "warm")}: {(double)frames / (runs * Requests):F2} frames per request over {runs} runs");
         lua?.Dispose();
         runtime?.Dispose();
-        Log.Shutdown();
-        MultiThreadManager.Reset();
-        FileUtils.Reset();
         Directory.Delete(root, true);
     }
 

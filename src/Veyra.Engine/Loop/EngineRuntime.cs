@@ -10,6 +10,7 @@ namespace Veyra.Engine;
 public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? s_current;
+    private readonly List<IDisposable> m_owned = [];
     private long m_creationSequence;
     private bool m_disposed;
 
@@ -62,6 +63,17 @@ public sealed class EngineRuntime : IDisposable
         s_current ?? throw new InvalidOperationException("No engine runtime is running; call EngineRuntime.Start first.");
 
     internal long NextCreationSequence() => ++m_creationSequence;
+
+    /// <summary>
+    /// Hands the runtime a service that lives as long as the run: it is disposed when the runtime is, after every
+    /// object has been destroyed (the last one handed over first).
+    /// </summary>
+    public void Own(IDisposable service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (m_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        m_owned.Add(service);
+    }
 
     /// <summary>Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
     public void Step(float unscaledDeltaTime)
@@ -117,6 +129,13 @@ public sealed class EngineRuntime : IDisposable
             if (component is Behaviour { IsEnabledState: true } behaviour) Safe.Run(() => step(behaviour));
     }
 
+    // Services go after the runtime stops being current, so nothing they do on the way out starts them again.
+    private void DisposeOwned()
+    {
+        for (int i = m_owned.Count - 1; i >= 0; i--) Safe.Run(m_owned[i].Dispose);
+        m_owned.Clear();
+    }
+
     /// <summary>Ends the run: quit steps, every object destroyed, settings saved, the static engine state released.</summary>
     public void Dispose()
     {
@@ -145,6 +164,7 @@ public sealed class EngineRuntime : IDisposable
             if (s_current == this) s_current = null;
             SceneLoader.ClearHandlers();
             Application.ClearHandlers();
+            DisposeOwned();
         }
     }
 }

@@ -26,14 +26,14 @@ public partial class ResourceManager : VeyraManager
     private int m_TablesVersion;
 
     /// <summary>Shared atlas textures and UV rectangles of combined character meshes, one pair per side and role; set and read by their users.</summary>
-    public static Texture2D? globalSelfCombineTexture;
-    public static Vector2[]? globalSelfAtlasUVs;
-    public static Texture2D? globalTargetCombineTexture;
-    public static Vector2[]? globalTargetAtlasUVs;
-    public static Texture2D? globalSelfKeeperCombineTexture;
-    public static Vector2[]? globalSelfKeeperAtlasUVs;
-    public static Texture2D? globalTargetKeeperCombineTexture;
-    public static Vector2[]? globalTargetKeeperAtlasUVs;
+    public static Texture2D? globalSelfCombineTexture { get => FrameworkContext.Current.Slots.SelfCombineTexture; set => FrameworkContext.Current.Slots.SelfCombineTexture = value; }
+    public static Vector2[]? globalSelfAtlasUVs { get => FrameworkContext.Current.Slots.SelfAtlasUVs; set => FrameworkContext.Current.Slots.SelfAtlasUVs = value; }
+    public static Texture2D? globalTargetCombineTexture { get => FrameworkContext.Current.Slots.TargetCombineTexture; set => FrameworkContext.Current.Slots.TargetCombineTexture = value; }
+    public static Vector2[]? globalTargetAtlasUVs { get => FrameworkContext.Current.Slots.TargetAtlasUVs; set => FrameworkContext.Current.Slots.TargetAtlasUVs = value; }
+    public static Texture2D? globalSelfKeeperCombineTexture { get => FrameworkContext.Current.Slots.SelfKeeperCombineTexture; set => FrameworkContext.Current.Slots.SelfKeeperCombineTexture = value; }
+    public static Vector2[]? globalSelfKeeperAtlasUVs { get => FrameworkContext.Current.Slots.SelfKeeperAtlasUVs; set => FrameworkContext.Current.Slots.SelfKeeperAtlasUVs = value; }
+    public static Texture2D? globalTargetKeeperCombineTexture { get => FrameworkContext.Current.Slots.TargetKeeperCombineTexture; set => FrameworkContext.Current.Slots.TargetKeeperCombineTexture = value; }
+    public static Vector2[]? globalTargetKeeperAtlasUVs { get => FrameworkContext.Current.Slots.TargetKeeperAtlasUVs; set => FrameworkContext.Current.Slots.TargetKeeperAtlasUVs = value; }
 
     /// <summary>Sets up the content search folders and calls <paramref name="initOK"/> before returning; the manifest is read later.</summary>
     public void Initialize(string manifestName, Action? initOK)

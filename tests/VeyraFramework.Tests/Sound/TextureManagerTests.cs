@@ -30,7 +30,6 @@ public sealed class TextureManagerTests : IDisposable
     public void Dispose()
     {
         ImageDecoding.Decoder = decoder;
-        TextureManager.m_pMainObject = null;
         console.Dispose();
         fixture.Dispose();
     }
