@@ -49,7 +49,7 @@ public sealed class LuaApiReference(LuaApiNotes notes)
         {
             text.Append("Base `").Append(type.BaseName).Append("`: its members are reachable here too. ");
         }
-        text.Append(type.HasInstances ? "Host objects of this type cross as userdata." : "A type table only: no instances cross.");
+        text.Append(type.HasInstances ? "Its objects cross as userdata." : "A table of static members.");
         AppendNote(text, type.LuaName);
         text.Append("\n\n").Append(TableHeader);
         foreach (LuaMemberDescription member in type.Members)

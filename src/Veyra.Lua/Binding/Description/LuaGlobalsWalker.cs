@@ -20,7 +20,8 @@ local PROTECTED = "protected metatable"
 local getinfo, mathType, format, sort, concat = debug.getinfo, math.type, string.format, table.sort, table.concat
 local lines, seen = {}, {}
 
-local function detail(value, kind)
+local function detail(value)
+    local kind = type(value)
     if kind == "function" then
         local info = getinfo(value, "u")
         return info.isvararg and "..." or tostring(info.nparams)
@@ -49,7 +50,7 @@ local function walk(t, path, depth)
     for _, field in ipairs(fields) do
         local key, value = field[1], field[2]
         local kind = kindOf(value)
-        lines[#lines + 1] = concat({ path, key, kind, detail(value, kind) }, "\t")
+        lines[#lines + 1] = concat({ path, key, kind, detail(value) }, "\t")
         if type(value) == "table" and not seen[value] and depth < 8 then
             walk(value, path == "" and key or (path .. "." .. key), depth + 1)
         end
