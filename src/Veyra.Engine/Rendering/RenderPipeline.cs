@@ -19,7 +19,7 @@ public static class RenderPipeline
     public static int RenderCameras()
     {
         RenderTexture.Pool.Trim();
-        if (RenderBackends.Renderer is not { } backend) return 0;
+        if (EngineRuntime.Require().Platform.Renderer is not { } backend) return 0;
         Camera.CollectInDrawingOrder(s_cameras);
         try
         {
@@ -37,7 +37,7 @@ public static class RenderPipeline
 
     internal static void Render(Camera camera)
     {
-        if (RenderBackends.Renderer is { } backend) Render(camera, backend);
+        if (EngineRuntime.Require().Platform.Renderer is { } backend) Render(camera, backend);
     }
 
     private static void Render(Camera camera, IRenderBackend backend)
