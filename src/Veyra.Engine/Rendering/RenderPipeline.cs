@@ -1,7 +1,8 @@
 namespace Veyra.Engine;
 
 /// <summary>
-/// The frame's camera drawing, for the host to call: <see cref="RenderCameras"/> when the frame's drawing starts
+/// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
+/// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
 /// renderers it culls in (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
