@@ -17,6 +17,8 @@ public sealed class EngineRuntime : IDisposable
     private EngineRuntime(EngineOptions options)
     {
         Options = options;
+        Platform = options.Platform ?? new EnginePlatform();
+        Input = new InputState();
         Clock = new TimeState(options.Clock ?? new SteppedClock());
         Ticker = new BehaviourTicker();
         Invokes = new InvokeScheduler(Clock);
@@ -34,10 +36,11 @@ public sealed class EngineRuntime : IDisposable
 
     public EngineOptions Options { get; }
 
-    /// <summary>The host's drawing for the frame, called after the late ticks and before end-of-frame work.</summary>
-    public Action? Render { get; set; }
+    /// <summary>The services the engine draws, hears, reads input and decodes through; released with the runtime.</summary>
+    public EnginePlatform Platform { get; }
 
     internal TimeState Clock { get; }
+    internal InputState Input { get; }
     internal BehaviourTicker Ticker { get; }
     internal InvokeScheduler Invokes { get; }
     internal RoutineScheduler Routines { get; }
@@ -52,7 +55,6 @@ public sealed class EngineRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (s_current is not null) throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
         EngineConsole.SetMainThread();
-        if (options.Display is not null) Screen.Backend = options.Display;
         TweenSettings.IsTargetAlive = static target => !EngineObject.IsNull(target);
         TweenSettings.LogError = static message => Debug.LogError(message);
         s_current = new EngineRuntime(options);
@@ -75,15 +77,27 @@ public sealed class EngineRuntime : IDisposable
         m_owned.Add(service);
     }
 
-    /// <summary>Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    /// <summary>
+    /// Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds as a game loop does: the update, the
+    /// drawing through the platform's renderer, then the end-of-frame work. A windowed host opens the frame on its
+    /// window before and closes it after, so a screenshot of the frame can still be taken once the step returns.
+    /// </summary>
     public void Step(float unscaledDeltaTime)
     {
         if (m_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
         if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f)
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "The frame time must be a finite, non-negative number.");
 
+        Update(unscaledDeltaTime);
+        Draw();
+        Routines.ResumeEndOfFrame();
+        Destruction.ApplyEndOfFrame();
+    }
+
+    private void Update(float unscaledDeltaTime)
+    {
         Clock.BeginFrame(unscaledDeltaTime);
-        Input.BeginFrame();
+        Input.Sample(Platform.Input, Clock.UnscaledDeltaTime);
         MainThread.Drain();
         Ticker.RunPendingStarts();
         RunFixedSteps();
@@ -95,10 +109,20 @@ public sealed class EngineRuntime : IDisposable
         Ticker.Tick(TickKind.LateUpdate);
         GUI.BeginFrame();
         Ticker.Tick(TickKind.Gui);
+    }
+
+    private void Draw()
+    {
         Canvas.ForceUpdateCanvases();
-        if (Render is { } render) Safe.Run(render);
-        Routines.ResumeEndOfFrame();
-        Destruction.ApplyEndOfFrame();
+        if (Platform.Renderer is not { } renderer) return;
+        try
+        {
+            renderer.DrawFrame();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 
     private void RunFixedSteps()
@@ -136,7 +160,7 @@ public sealed class EngineRuntime : IDisposable
         m_owned.Clear();
     }
 
-    /// <summary>Ends the run: quit steps, every object destroyed, settings saved, the static engine state released.</summary>
+    /// <summary>Ends the run: quit steps, every object destroyed, settings saved, the platform and the static engine state released.</summary>
     public void Dispose()
     {
         if (m_disposed) return;
@@ -161,10 +185,18 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             m_disposed = true;
-            if (s_current == this) s_current = null;
-            SceneLoader.ClearHandlers();
-            Application.ClearHandlers();
-            DisposeOwned();
+            try
+            {
+                // After every object is gone (no sound still plays on the audio device, no texture still draws).
+                Platform.Dispose();
+            }
+            finally
+            {
+                if (s_current == this) s_current = null;
+                SceneLoader.ClearHandlers();
+                Application.ClearHandlers();
+                DisposeOwned();
+            }
         }
     }
 }

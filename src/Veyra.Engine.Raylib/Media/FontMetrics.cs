@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>
 /// Measures text in one font face without a window, with the same glyph data and arithmetic Raylib uses

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Tells whether a window can be opened. Raylib aborts the whole process when it cannot reach a

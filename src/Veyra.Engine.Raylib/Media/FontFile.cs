@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>Reads a font file as the single-face bytes that Raylib loads.</summary>
 public static class FontFile

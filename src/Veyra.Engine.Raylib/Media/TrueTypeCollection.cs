@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>
 /// Reads TrueType/OpenType collections (.ttc). Raylib only loads single-face files, so a face is copied out

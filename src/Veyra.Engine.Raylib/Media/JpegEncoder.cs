@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>
 /// Baseline JPEG (JFIF, 4:4:4, the standard Huffman tables, quantisation scaled by quality as the reference

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>
 /// The vertical metrics Raylib's glyph loader sizes fonts by: the ascender and descender of the face's 'hhea' table,

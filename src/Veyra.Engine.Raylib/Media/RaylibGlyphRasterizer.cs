@@ -3,7 +3,7 @@ using Veyra.Engine.UI;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>
 /// Draws glyphs with Raylib's font loader (stb_truetype underneath) from the font's bytes in memory: just the
@@ -16,22 +16,18 @@ public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
 
     private sealed record Face(byte[] Data, FontFaceMetrics Metrics);
 
+    public RaylibGlyphRasterizer() => RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+
     /// <summary>
-    /// Makes this the engine's glyph rasteriser and, unless one is set, loads the installed font with Chinese glyphs
-    /// as the default font. Hosts call it at start-up, windowed or headless.
+    /// The installed font with Chinese glyphs, for text labels without a font of their own; null (with a warning)
+    /// when none is installed.
     /// </summary>
-    public static void Install()
+    public static Font? LoadDefaultFont()
     {
-        RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        FontBackend.rasterizer = new RaylibGlyphRasterizer();
-        if (FontBackend.defaultFont is not null) return;
         string? path = SystemFontLocator.FindChineseFont();
-        if (path is null)
-        {
-            Debug.LogWarning("No font with Chinese glyphs found (install fonts-wqy-microhei); text without a font of its own is not drawn.");
-            return;
-        }
-        FontBackend.defaultFont = new Font(File.ReadAllBytes(path)) { name = Path.GetFileNameWithoutExtension(path) };
+        if (path is not null) return new Font(File.ReadAllBytes(path)) { name = Path.GetFileNameWithoutExtension(path) };
+        Debug.LogWarning("No font with Chinese glyphs found (install fonts-wqy-microhei); text without a font of its own is not drawn.");
+        return null;
     }
 
     public int GetAscent(Font font, int pixelSize) => FaceOf(font).Metrics.AscentAt(pixelSize);

@@ -1,14 +1,11 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>PNG through Raylib's in-memory export, JPEG through our own encoder; CPU only, so headless runs may use it too.</summary>
 public sealed class RaylibImageEncoder : IImageEncoder
 {
-    /// <summary>Makes this the engine's image encoder.</summary>
-    public static void Install() => ImageConversion.Encoder = new RaylibImageEncoder();
-
     public unsafe byte[] EncodePng(int width, int height, ReadOnlySpan<byte> rgba32)
     {
         if (rgba32.Length != width * height * 4)

@@ -1,6 +1,6 @@
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Hosting;
 
 /// <summary>The display backend of an open Raylib window.</summary>
 public sealed class RaylibDisplay : IDisplayBackend

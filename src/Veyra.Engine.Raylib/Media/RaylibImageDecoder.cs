@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>
 /// PNG and JPEG decoding with Raylib's image loader, which runs on the CPU alone: no window or GL context is
@@ -9,13 +9,8 @@ namespace Veyra.Engine.Raylib;
 /// </summary>
 public sealed class RaylibImageDecoder : IImageDecoder
 {
-    /// <summary>Makes this the engine's image decoder. Hosts call it at start-up, windowed or headless.</summary>
-    public static void Install()
-    {
-        // Raylib reports every decoded image at info level otherwise.
-        RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        ImageDecoding.Decoder = new RaylibImageDecoder();
-    }
+    // Raylib reports every decoded image at info level otherwise.
+    public RaylibImageDecoder() => RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
 
     public unsafe DecodedImage Decode(ReadOnlySpan<byte> encoded)
     {

@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Media;
 
 /// <summary>Finds an installed font that has Chinese glyphs.</summary>
 public static class SystemFontLocator
