@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Veyra.Content;
 using Veyra.Engine;
 using Debug = Veyra.Engine.Debug;
 
@@ -14,8 +15,6 @@ namespace VeyraFramework;
 [ExecutionOrder(FrameOrder.ResourceWork)]
 public partial class ResourceManager : VeyraManager
 {
-    private const string ManifestName = "StreamingAssets.xml";
-
     // Sized so that a full manifest fills them without regrowth.
     private readonly Dictionary<string, Dictionary<string, int>> m_GroupAssetBundle = new(1000);
     private readonly Dictionary<string, string?> m_FileABMap = new(1024);
@@ -52,7 +51,7 @@ public partial class ResourceManager : VeyraManager
     public void InitResources()
     {
         Log.Instance.info("init resourcemanager start");
-        var content = LoadText(ManifestName);
+        var content = LoadText(ManifestNames.LogicalName);
         if (content is null)
         {
             Log.Instance.error("can't find StreamingAssets.xml");
