@@ -20,7 +20,7 @@ public static class ManifestNames
     public const string Dep = "dep";
 
     /// <summary>The name the manifest file is stored under.</summary>
-    public static string HashedFileName { get; } = HashedName.Of(LogicalName);
+    public static string HashedFileName => HashedName.Of(LogicalName);
 
     public static ManifestTag TagOf(ReadOnlySpan<char> name) => name switch
     {

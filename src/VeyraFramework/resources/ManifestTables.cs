@@ -12,9 +12,6 @@ namespace VeyraFramework;
 internal sealed class ManifestTables(Dictionary<string, AssetBundleInfo> records, Dictionary<string, string?> assets, Func<int, int> lineAt)
     : IManifestNodes
 {
-    // Cut from every asset path without checking it.
-    private static readonly int AssetRootLength = BundleFormat.AssetRoot.Length;
-
     // Many bundles name the same few dependencies: one kept string per name, found without making a new one.
     private readonly Dictionary<string, string> dependencies = new(StringComparer.Ordinal);
     private AssetBundleInfo? record;
@@ -63,9 +60,10 @@ internal sealed class ManifestTables(Dictionary<string, AssetBundleInfo> records
     private void AddAsset(string path, int location)
     {
         record!.AddAssetName(path);
-        if (path.Length < AssetRootLength) throw Malformed(location, $"the asset path \"{path}\" is shorter than its \"{BundleFormat.AssetRoot}\" folder");
+        // The root is cut from every asset path without checking it.
+        if (path.Length < BundleFormat.AssetRoot.Length) throw Malformed(location, $"the asset path \"{path}\" is shorter than its \"{BundleFormat.AssetRoot}\" folder");
         // Entered under the bundle name read so far: none when bundleName comes later in its bundle.
-        if (!assets.TryAdd(path[AssetRootLength..], record.m_BundleName))
+        if (!assets.TryAdd(path[BundleFormat.AssetRoot.Length..], record.m_BundleName))
             throw Malformed(location, $"the asset \"{path}\" is listed twice");
     }
 
