@@ -1,5 +1,5 @@
 using Veyra.Engine;
-using Veyra.Engine.Content;
+using Veyra.Content;
 using Veyra.Engine.Raylib.Media;
 
 namespace Veyra.Bench.Content;

@@ -1,7 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Veyra.Engine;
-using Veyra.Engine.Content;
+using Veyra.Content;
 using Veyra.Lua;
 using VeyraFramework;
 

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Veyra.Content;
 using Veyra.Engine;
 
 namespace VeyraFramework;
@@ -13,7 +13,7 @@ namespace VeyraFramework;
 /// </summary>
 public static class FileUtils
 {
-    private const string HashedExt = ".ast";
+    private const string HashedExt = HashedName.Extension;
     private const string LuaExt = ".lua";
     internal static IReadOnlyList<string> SearchPaths => FrameworkContext.Current.ContentFolders.Folders;
 
@@ -41,11 +41,7 @@ public static class FileUtils
     public static string GetWritePath() => Application.persistentDataPath;
 
     /// <summary>The MD5 of the UTF-8 bytes of <paramref name="source"/> in lowercase hex, then <paramref name="ext"/>.</summary>
-    public static string Md5Path(string source, string ext)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(source))) + ext;
-    }
+    public static string Md5Path(string source, string ext) => HashedName.Of(source, ext);
 
     public static string GetFileName(string fileName, bool keepExt) =>
         Md5Path(fileName, keepExt ? Path.GetExtension(fileName) : HashedExt);

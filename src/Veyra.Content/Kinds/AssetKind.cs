@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>
 /// What an entry of a bundle holds, stored as its code in the entry table. Codes are fixed once written: a new

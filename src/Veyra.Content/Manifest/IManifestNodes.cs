@@ -1,10 +1,10 @@
-namespace VeyraFramework;
+namespace Veyra.Content;
 
 /// <summary>
 /// What a manifest reader hands on, in document order: element starts, texts and element ends. A location is
 /// whatever the reader can give cheaply (a line number or an offset); the reader's own rule turns it into a line.
 /// </summary>
-internal interface IManifestNodes
+public interface IManifestNodes
 {
     void Element(ManifestTag tag);
 

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace VeyraFramework;
+namespace Veyra.Content;
 
 /// <summary>
 /// A forward-only reader for the plain XML the bundler writes: an optional XML declaration, then elements without
@@ -10,7 +10,7 @@ namespace VeyraFramework;
 /// read, whether a document is plain and well formed; any other document is for the general reader, which accepts
 /// or rejects it as XML says.
 /// </summary>
-internal static class ManifestScanner
+public static class ManifestScanner
 {
     private static readonly string[] PlainDeclarations =
     [
@@ -75,7 +75,7 @@ internal static class ManifestScanner
                 if (depth == 0) return false;
                 depth--;
                 if (!name.SequenceEqual(text.Slice(openStarts[depth], openLengths[depth]))) return false;
-                nodes?.EndElement(TagOf(name), position);
+                nodes?.EndElement(ManifestNames.TagOf(name), position);
             }
             else
             {
@@ -90,7 +90,7 @@ internal static class ManifestScanner
                 openLengths[depth] = name.Length;
                 depth++;
                 rootSeen = true;
-                nodes?.Element(TagOf(name));
+                nodes?.Element(ManifestNames.TagOf(name));
             }
             position = nameEnd + 1;
         }
@@ -121,18 +121,6 @@ internal static class ManifestScanner
 
     private static readonly SearchValues<char> NameCharacters =
         SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-.");
-
-    private static ManifestTag TagOf(ReadOnlySpan<char> name) => name switch
-    {
-        "bundle" => ManifestTag.Bundle,
-        "bundleName" => ManifestTag.BundleName,
-        "fileSize" => ManifestTag.FileSize,
-        "retainedSize" => ManifestTag.RetainedSize,
-        "fileName" => ManifestTag.FileName,
-        "assetName" => ManifestTag.AssetName,
-        "dep" => ManifestTag.Dep,
-        _ => ManifestTag.Other,
-    };
 
     private static string NotPlainAsciiCharacters()
     {

@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
+using System.Drawing;
+using System.Numerics;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>
 /// Reads and checks the header and entry table of a bundle file (the layout is on <see cref="BundleFileWriter"/>).
@@ -95,7 +97,7 @@ public static class BundleIndexReader
     private static SpriteDefinition ReadSprite(BinaryReader reader)
     {
         string name = reader.ReadString();
-        Rect? rect = reader.ReadBoolean() ? new Rect(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()) : null;
+        RectangleF? rect = reader.ReadBoolean() ? new RectangleF(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()) : null;
         var pivot = new Vector2(reader.ReadSingle(), reader.ReadSingle());
         var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
         return new SpriteDefinition(name, rect, pivot, border, reader.ReadSingle());

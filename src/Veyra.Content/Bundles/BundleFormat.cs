@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>The fixed parts of the bundle file format, shared by the engine that reads bundles and the tool that writes them.</summary>
 public static class BundleFormat

@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>One asset to write into a bundle: its entry fields and its stored bytes.</summary>
 public sealed record BundleItem(

@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>
 /// One asset of a bundle as the entry table lists it: its path ("Assets/Res/UI/Login/bg.png"), its kind, where its

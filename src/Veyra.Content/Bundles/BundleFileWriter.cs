@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>
 /// Writes a bundle file. All numbers are little-endian; strings are a 7-bit-encoded byte length followed by UTF-8.
@@ -80,17 +80,17 @@ public static class BundleFileWriter
         writer.Write(sprite.Rect.HasValue);
         if (sprite.Rect is { } r)
         {
-            writer.Write(r.x);
-            writer.Write(r.y);
-            writer.Write(r.width);
-            writer.Write(r.height);
+            writer.Write(r.X);
+            writer.Write(r.Y);
+            writer.Write(r.Width);
+            writer.Write(r.Height);
         }
-        writer.Write(sprite.Pivot.x);
-        writer.Write(sprite.Pivot.y);
-        writer.Write(sprite.Border.x);
-        writer.Write(sprite.Border.y);
-        writer.Write(sprite.Border.z);
-        writer.Write(sprite.Border.w);
+        writer.Write(sprite.Pivot.X);
+        writer.Write(sprite.Pivot.Y);
+        writer.Write(sprite.Border.X);
+        writer.Write(sprite.Border.Y);
+        writer.Write(sprite.Border.Z);
+        writer.Write(sprite.Border.W);
         writer.Write(sprite.PixelsPerUnit);
     }
 }

@@ -1,13 +1,15 @@
+using System.Drawing;
+using System.Numerics;
 using System.Text.Json;
 
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
 /// <summary>
 /// A picture's sprite sheet description, the file beside it named after it plus
 /// <see cref="AssetKinds.SpriteSheetSuffix"/>: <c>{"pixelsPerUnit": 100, "sprites": [{"name": "btn_ok",
 /// "rect": [x, y, w, h], "pivot": [0.5, 0.5], "border": [l, b, r, t], "pixelsPerUnit": 100}]}</c>. Rects are in
 /// pixels from the picture's top-left corner; only "name" is required (no rect: the whole picture).
-/// Public so that the bundle tool can read sheets by the same rules as the engine.
+/// The engine reads built-in sheets and the bundler the sheets it writes into bundles by these same rules.
 /// </summary>
 public static class SpriteSheetFile
 {
@@ -37,7 +39,7 @@ public static class SpriteSheetFile
             float[] border = Numbers(sprite, "border", 4, where, at) ?? new float[4];
             list.Add(new SpriteDefinition(
                 name,
-                rect is null ? null : new Rect(rect[0], rect[1], rect[2], rect[3]),
+                rect is null ? null : new RectangleF(rect[0], rect[1], rect[2], rect[3]),
                 new Vector2(pivot[0], pivot[1]),
                 new Vector4(border[0], border[1], border[2], border[3]),
                 sprite.TryGetProperty("pixelsPerUnit", out var own) ? Positive(own, where, $"{at}.pixelsPerUnit") : sheetPpu));

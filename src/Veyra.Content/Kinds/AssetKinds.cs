@@ -1,10 +1,13 @@
-namespace Veyra.Engine.Content;
+namespace Veyra.Content;
 
-/// <summary>Which files hold which kind of asset, and which engine types each kind loads as.</summary>
+/// <summary>Which files hold which kind of asset, and the names of the engine types each kind loads as.</summary>
 public static class AssetKinds
 {
     /// <summary>A picture's sprite sheet description sits beside it under the picture's name plus this suffix.</summary>
     public const string SpriteSheetSuffix = ".sprites.json";
+
+    /// <summary>What a sprite cut from a picture loads as.</summary>
+    public const string SpriteTypeName = "Sprite";
 
     private static readonly Dictionary<string, AssetKind> s_byExtension = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -35,19 +38,24 @@ public static class AssetKinds
 
     public static bool IsSpriteSheet(string path) => path.EndsWith(SpriteSheetSuffix, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The engine types an entry of <paramref name="kind"/> loads as, main type first; empty for kinds without a loader.</summary>
-    public static IReadOnlyList<Type> TypesOf(AssetKind kind) => kind switch
+    /// <summary>
+    /// The names of the engine types (in Veyra.Engine) an entry of <paramref name="kind"/> loads as, main type first;
+    /// empty for kinds without a loader. These are the names asset references write beside a key.
+    /// </summary>
+    public static IReadOnlyList<string> TypeNamesOf(AssetKind kind) => kind switch
     {
-        AssetKind.Image => new[] { typeof(Texture2D), typeof(Sprite) },
-        AssetKind.Text => new[] { typeof(TextAsset) },
-        AssetKind.Audio => new[] { typeof(AudioClip) },
-        AssetKind.Font => new[] { typeof(Font) },
-        AssetKind.Material => new[] { typeof(Material) },
-        AssetKind.Shader => new[] { typeof(Shader) },
-        AssetKind.Prefab => new[] { typeof(GameObject) },
-        AssetKind.Scene => new[] { typeof(SceneAsset) },
-        _ => Array.Empty<Type>(),
+        AssetKind.Image => ImageTypeNames,
+        AssetKind.Text => ["TextAsset"],
+        AssetKind.Audio => ["AudioClip"],
+        AssetKind.Font => ["Font"],
+        AssetKind.Material => ["Material"],
+        AssetKind.Shader => ["Shader"],
+        AssetKind.Prefab => ["GameObject"],
+        AssetKind.Scene => ["SceneAsset"],
+        _ => [],
     };
+
+    private static readonly string[] ImageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
     public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material;
