@@ -15,6 +15,7 @@ public sealed class LuaTypeRegistry
     private readonly LuaState _state;
     private readonly Dictionary<Type, LuaTypeBinding> _registered = [];
     private readonly Dictionary<Type, LuaTypeBinding> _resolved = [];
+    private readonly Dictionary<string, Type> _byLuaName = new(StringComparer.Ordinal);
     private LuaTypeBinding? _opaque;
 
     internal LuaTypeRegistry(LuaState state)
@@ -44,8 +45,12 @@ public sealed class LuaTypeRegistry
         }
         int metatable = Define(luaName, builder.Members, baseBinding, publish: true);
         _registered[typeof(T)] = new LuaTypeBinding(luaName, metatable);
+        _byLuaName[luaName] = typeof(T);
         _resolved.Clear();
     }
+
+    /// <summary>The host type registered under a Lua name (a type table names its type this way), or null.</summary>
+    public Type? TypeNamed(string luaName) => _byLuaName.GetValueOrDefault(luaName);
 
     /// <summary>Registers a type table without instances (static members only), for static classes.</summary>
     public void RegisterStatic(string luaName, Action<LuaModuleBuilder> members)
