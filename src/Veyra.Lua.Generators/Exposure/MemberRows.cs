@@ -73,7 +73,7 @@ internal sealed class MemberRows(INamedTypeSymbol type, bool isModule, string ha
             case IMethodSymbol method:
                 return AddMethod(method, rows);
             default:
-                return $"a {member.Kind.ToString().ToLowerInvariant()} is not a property, field or method";
+                return "it is not a property, field or method";
         }
     }
 
