@@ -10,7 +10,7 @@ namespace Veyra.Lua.Generators.Exposure;
 /// </summary>
 internal sealed class MemberRows(INamedTypeSymbol type, bool isModule, string handWrittenName)
 {
-    // A method's self takes one of the host function's eight parameters.
+    // The builders' typed forms ([GenerateArities(8)]) take up to eight parameters; a method's self is one of them.
     private const int HighestArity = 8;
 
     private readonly string _typeName = RowText.Name(type);

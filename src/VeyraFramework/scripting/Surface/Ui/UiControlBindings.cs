@@ -186,21 +186,21 @@ internal static partial class UiControlBindings
     static partial void HandWrittenUIEvent(LuaTypeBuilder<UIEvent> t, LuaState state)
     {
         var listeners = Listeners(state);
-        t        .Method("AddListener", (UIEvent e, LuaFunction func) =>
-            {
-                Action listener = () => func.Call();
-                e.AddListener(listener);
-                listeners.Add(e, func, listener);
-            })
-        .Method("RemoveListener", (UIEvent e, LuaFunction func) =>
-            {
-                if (listeners.Take<Action>(e, func) is { } listener) e.RemoveListener(listener);
-            })
-        .Method("RemoveAllListeners", (UIEvent e) =>
-            {
-                e.RemoveAllListeners();
-                listeners.Clear(e);
-            });
+        t.Method("AddListener", (UIEvent e, LuaFunction func) =>
+                {
+                    Action listener = () => func.Call();
+                    e.AddListener(listener);
+                    listeners.Add(e, func, listener);
+                })
+            .Method("RemoveListener", (UIEvent e, LuaFunction func) =>
+                {
+                    if (listeners.Take<Action>(e, func) is { } listener) e.RemoveListener(listener);
+                })
+            .Method("RemoveAllListeners", (UIEvent e) =>
+                {
+                    e.RemoveAllListeners();
+                    listeners.Clear(e);
+                });
     }
 
     static partial void HandWrittenUIEventBool(LuaTypeBuilder<UIEvent<bool>> t, LuaState state) => ValueEventMembers(t, Listeners(state));
