@@ -3,7 +3,11 @@ using Veyra.Lua.Marshalling;
 
 namespace Veyra.Lua;
 
-/// <summary>Static members of a type table (Type.Name(...), Type.Property): shared by module and type builders.</summary>
+/// <summary>
+/// Static members of a type table (Type.Name(...), Type.Property): shared by module and type builders. The typed
+/// StaticMethod overloads, one per parameter count up to 8, are generated.
+/// </summary>
+[GenerateArities(8)]
 public abstract partial class LuaMemberBuilder<TSelf> where TSelf : LuaMemberBuilder<TSelf>
 {
     private protected LuaMemberBuilder(string luaName)

@@ -6,7 +6,9 @@ namespace Veyra.Lua;
 /// <summary>
 /// The explicit member list of a host type: constructors (Type.New), instance methods (obj:Name(...)),
 /// properties (obj.Name), static members, and optionally a registered base type whose members are inherited.
+/// The typed Constructor (up to 8 parameters) and Method (up to 7 besides self) overloads are generated.
 /// </summary>
+[GenerateArities(8)]
 public sealed partial class LuaTypeBuilder<T> : LuaMemberBuilder<LuaTypeBuilder<T>> where T : class
 {
     internal LuaTypeBuilder(string luaName) : base(luaName)

@@ -16,6 +16,7 @@ public sealed class LuaTypeRegistry
     private readonly Dictionary<Type, LuaTypeBinding> _registered = [];
     private readonly Dictionary<Type, LuaTypeBinding> _resolved = [];
     private readonly List<LuaRegistration> _registrations = [];
+    private readonly Dictionary<string, Type> _byLuaName = new(StringComparer.Ordinal);
     private LuaTypeBinding? _opaque;
 
     internal LuaTypeRegistry(LuaState state)
@@ -45,9 +46,13 @@ public sealed class LuaTypeRegistry
         }
         int metatable = Define(luaName, builder.Members, baseBinding, publish: true);
         _registered[typeof(T)] = new LuaTypeBinding(luaName, metatable);
+        _byLuaName[luaName] = typeof(T);
         _resolved.Clear();
         _registrations.Add(new LuaRegistration(luaName, typeof(T), baseBinding?.LuaName, builder.Members));
     }
+
+    /// <summary>The host type registered under a Lua name (a type table names its type this way), or null.</summary>
+    public Type? TypeNamed(string luaName) => _byLuaName.GetValueOrDefault(luaName);
 
     /// <summary>Registers a type table without instances (static members only), for static classes.</summary>
     public void RegisterStatic(string luaName, Action<LuaModuleBuilder> members)

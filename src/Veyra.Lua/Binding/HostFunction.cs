@@ -6,8 +6,10 @@ namespace Veyra.Lua.Binding;
 /// <summary>
 /// One registered host callable as Lua reaches it: a C closure whose upvalue is a handle to this object.
 /// Arguments are read by position; a member taking self reads it at index 1 and counts the arguments
-/// the script wrote from index 2, as in "bad argument #1 to 'AddTask'".
+/// the script wrote from index 2, as in "bad argument #1 to 'AddTask'". The typed forms
+/// HostFunction&lt;T1..Tn, TResult&gt; (up to 8 parameters, self included) are generated.
 /// </summary>
+[GenerateArities(8)]
 internal abstract class HostFunction(string name, bool hasSelf)
 {
     public string Name { get; } = name;

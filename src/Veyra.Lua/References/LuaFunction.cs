@@ -1,3 +1,4 @@
+using Veyra.Lua.Binding;
 using Veyra.Lua.Marshalling;
 using Veyra.Lua.Native;
 
@@ -6,9 +7,11 @@ namespace Veyra.Lua;
 /// <summary>
 /// A Lua function held by the host. Every call is protected with a traceback handler; a Lua error
 /// comes back as <see cref="LuaScriptException"/>. Once the owning state is closed (or the reference
-/// disposed) calls do nothing: a callback on a closed state is never called.
+/// disposed) calls do nothing: a callback on a closed state is never called. The typed Call and Invoke
+/// overloads (up to 4 arguments) are generated.
 /// </summary>
-public sealed class LuaFunction : LuaReference
+[GenerateArities(4)]
+public sealed partial class LuaFunction : LuaReference
 {
     private int[] _callTops = new int[2];
     private int _callDepth;
@@ -67,148 +70,6 @@ public sealed class LuaFunction : LuaReference
         int top = Begin(l);
         Owner.ProtectedCall(l, 0, 0, top);
         LuaNative.lua_settop(l, top);
-    }
-
-    public void Call<T1>(T1 a1)
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        Owner.ProtectedCall(l, 1, 0, top);
-        LuaNative.lua_settop(l, top);
-    }
-
-    public void Call<T1, T2>(T1 a1, T2 a2)
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        LuaMarshal<T2>.Converter.Push(stack, a2);
-        Owner.ProtectedCall(l, 2, 0, top);
-        LuaNative.lua_settop(l, top);
-    }
-
-    public void Call<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        LuaMarshal<T2>.Converter.Push(stack, a2);
-        LuaMarshal<T3>.Converter.Push(stack, a3);
-        Owner.ProtectedCall(l, 3, 0, top);
-        LuaNative.lua_settop(l, top);
-    }
-
-    public void Call<T1, T2, T3, T4>(T1 a1, T2 a2, T3 a3, T4 a4)
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        LuaMarshal<T2>.Converter.Push(stack, a2);
-        LuaMarshal<T3>.Converter.Push(stack, a3);
-        LuaMarshal<T4>.Converter.Push(stack, a4);
-        Owner.ProtectedCall(l, 4, 0, top);
-        LuaNative.lua_settop(l, top);
-    }
-
-    /// <summary>Calls and converts the first result; default when the state is closed.</summary>
-    public TResult Invoke<TResult>()
-    {
-        if (!IsAlive)
-        {
-            return default!;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        Owner.ProtectedCall(l, 0, 1, top);
-        return End<TResult>(stack, top);
-    }
-
-    /// <summary>Calls and converts the first result; default when the state is closed.</summary>
-    public TResult Invoke<T1, TResult>(T1 a1)
-    {
-        if (!IsAlive)
-        {
-            return default!;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        Owner.ProtectedCall(l, 1, 1, top);
-        return End<TResult>(stack, top);
-    }
-
-    /// <summary>Calls and converts the first result; default when the state is closed.</summary>
-    public TResult Invoke<T1, T2, TResult>(T1 a1, T2 a2)
-    {
-        if (!IsAlive)
-        {
-            return default!;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        LuaMarshal<T2>.Converter.Push(stack, a2);
-        Owner.ProtectedCall(l, 2, 1, top);
-        return End<TResult>(stack, top);
-    }
-
-    /// <summary>Calls and converts the first result; default when the state is closed.</summary>
-    public TResult Invoke<T1, T2, T3, TResult>(T1 a1, T2 a2, T3 a3)
-    {
-        if (!IsAlive)
-        {
-            return default!;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        LuaMarshal<T2>.Converter.Push(stack, a2);
-        LuaMarshal<T3>.Converter.Push(stack, a3);
-        Owner.ProtectedCall(l, 3, 1, top);
-        return End<TResult>(stack, top);
-    }
-
-    /// <summary>Calls and converts the first result; default when the state is closed.</summary>
-    public TResult Invoke<T1, T2, T3, T4, TResult>(T1 a1, T2 a2, T3 a3, T4 a4)
-    {
-        if (!IsAlive)
-        {
-            return default!;
-        }
-        IntPtr l = Owner.ActiveThread;
-        int top = Begin(l);
-        var stack = new LuaStack(Owner, l);
-        LuaMarshal<T1>.Converter.Push(stack, a1);
-        LuaMarshal<T2>.Converter.Push(stack, a2);
-        LuaMarshal<T3>.Converter.Push(stack, a3);
-        LuaMarshal<T4>.Converter.Push(stack, a4);
-        Owner.ProtectedCall(l, 4, 1, top);
-        return End<TResult>(stack, top);
     }
 
     /// <summary>Step 1 of 4: prepares a call (pushes the handler and the function).</summary>

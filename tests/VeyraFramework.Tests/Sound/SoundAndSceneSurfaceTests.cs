@@ -22,10 +22,10 @@ public sealed class SoundAndSceneSurfaceTests : IDisposable
         File.WriteAllText(Path.Combine(scenes, "Lobby.gscene"), """{ "name": "Lobby", "roots": [] }""");
         fixture.Boot();
 
-        SceneObjectBindings.Register(lua.Types);
-        TransformBindings.Register(lua.Types);
-        ManagerBindings.Register(lua.Types);
-        LuaBindings.RegisterSoundAndSceneTypes(lua);
+        SceneObjectBindings.Register(lua);
+        TransformBindings.Register(lua);
+        ManagerBindings.Register(lua);
+        SoundAndSceneBindings.Register(lua);
         lua.DoString("""
             gm = GameObject.Find('GameManager')
             sound = gm:GetComponent('SoundManager')

@@ -5,9 +5,10 @@ namespace VeyraFramework;
 
 /// <summary>
 /// Registers every host type the scripts can reach, each with its explicit member list (docs/lua-api.md lists
-/// them). Engine bases come first so that later registrations can name them as their base.
+/// them). One registration class per subsystem declares its types ([LuaExpose]); this is the one ordered list
+/// of them. Engine bases come first so that later registrations can name them as their base.
 /// </summary>
-public static partial class LuaBindings
+public static class LuaBindings
 {
     public static void RegisterAll(LuaState state)
     {
@@ -17,29 +18,26 @@ public static partial class LuaBindings
         ValueTypeConversions.Register();
         ScriptText.Register();
 
-        var types = state.Types;
-        ValueTypeBindings.Register(types);
+        ValueTypeBindings.Register(state);
+        // The value-type script reads the value types' host statics, so it runs after them.
         EngineConstants.Register(SurfaceState.Create(state));
-        SceneObjectBindings.Register(types);
-        TransformBindings.Register(types);
-        PlatformBindings.Register(types);
-        RegisterAssetTypes(state);
+        SceneObjectBindings.Register(state);
+        TransformBindings.Register(state);
+        PlatformBindings.Register(state);
+        AssetBindings.Register(state);
 
-        LogBindings.Register(types);
-        FileBindings.Register(types);
-        ManagerBindings.Register(types);
-        NativeBindings.Register(types);
-        RegisterResourceTypes(state);
-        RegisterSoundAndSceneTypes(state);
-        RegisterArchiveTypes(state);
+        LogBindings.Register(state);
+        FileBindings.Register(state);
+        ManagerBindings.Register(state);
+        NativeBindings.Register(state);
+        ResourceBindings.Register(state);
+        SoundAndSceneBindings.Register(state);
+        ArchiveBindings.Register(state);
 
-        RegisterUiTypes(state);
-        RegisterUiControlTypes(state);
-        RegisterCaptureTypes(state);
-        RegisterMeshTypes(state);
-        RegisterBridge(state);
+        UiBindings.Register(state);
+        UiControlBindings.Register(state);
+        CaptureBindings.Register(state);
+        MeshBindings.Register(state);
+        BridgeBindings.Register(state);
     }
-
-    /// <summary>The Lua bridge components and the script helper API.</summary>
-    static partial void RegisterBridge(LuaState state);
 }

@@ -16,6 +16,7 @@ internal sealed class SurfaceState
     private readonly LuaFunction constants;
     private readonly LuaFunction indexTypes;
     private LuaTable? typeIndex;
+    private UiEventListeners? uiListeners;
 
     private SurfaceState(LuaState state, LuaTable api)
     {
@@ -39,6 +40,10 @@ internal sealed class SurfaceState
     public LuaTable Color { get; }
     public LuaTable Rect { get; }
     public LuaTable Resolution { get; }
+
+    /// <summary>The Lua functions scripts added to UI control events in this state.</summary>
+    public UiEventListeners UiListeners => uiListeners ??= new UiEventListeners(State.GetFunction("rawequal")
+        ?? throw new InvalidOperationException("the Lua state has no rawequal function"));
 
     /// <summary>Runs the value-type script in the state; the host statics of the value types must be registered first.</summary>
     public static SurfaceState Create(LuaState state)

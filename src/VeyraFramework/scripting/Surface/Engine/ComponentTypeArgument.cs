@@ -25,7 +25,7 @@ internal static class ComponentTypeArgument
                 return true;
             case LuaValueType.Table:
                 string? luaName = SurfaceState.Find(stack.State)?.TypeNameAt(stack, index);
-                type = luaName is null ? null : SurfaceTypes.Find(luaName) ?? ComponentTypes.Find(luaName);
+                type = luaName is null ? null : stack.State.Types.TypeNamed(luaName) ?? ComponentTypes.Find(luaName);
                 return IsComponent(type);
             case LuaValueType.UserData:
                 return stack.TryRead(index, out type) && IsComponent(type);

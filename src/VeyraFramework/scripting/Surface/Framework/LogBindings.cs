@@ -3,36 +3,35 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 /// <summary>
-/// The levelled log. Messages take any Lua value as text; the *Format members take a .NET format string
-/// followed by any number of values, numbers keeping their numeric form so that "{0:F2}" works.
+/// The levelled log. Messages take any Lua value as text; the *Format members take a .NET format string followed by
+/// any number of values, numbers keeping their numeric form so that "{0:F2}" works.
 /// </summary>
-internal static class LogBindings
+[LuaExpose(typeof(Log), "VeyraFramework.Log", Members =
+[
+    nameof(Log.INIT), nameof(Log.Instance), nameof(Log.LogConsole), nameof(Log.LogLevel),
+    nameof(Log.SetErrorLogCallFunc)
+])]
+internal static partial class LogBindings
 {
     private delegate void FormatWriter(Log log, string fmt, string? track, object?[] args);
 
-    public static void Register(LuaTypeRegistry types) =>
-        SurfaceTypes.Register<Log>(types, "VeyraFramework.Log", t => t
-            .StaticProperty("INIT", () => Log.INIT)
-            .StaticProperty("Instance", () => Log.Instance)
-            .Property("LogConsole", l => l.LogConsole, (l, v) => l.LogConsole = v)
-            .Property("LogLevel", l => l.LogLevel, (l, v) => l.LogLevel = v)
-            .Method("SetErrorLogCallFunc", (Log l, Action<string>? interceptor) => l.SetErrorLogCallFunc(interceptor))
-            .Method("debug", (Log l, ScriptText message) => l.debug(message.Text!))
-            .Method("info", (Log l, ScriptText message) => l.info(message.Text!))
-            .Method("warn", (Log l, ScriptText message) => l.warn(message.Text!))
-            .Method("warn", (Log l, ScriptText message, string track) => l.warn(message.Text!, track))
-            .Method("error", (Log l, ScriptText message) => l.error(message.Text!))
-            .Method("error", (Log l, ScriptText message, string track) => l.error(message.Text!, track))
-            .Method("fatal", (Log l, ScriptText message) => l.fatal(message.Text!))
-            .Method("fatal", (Log l, ScriptText message, string track) => l.fatal(message.Text!, track))
-            .Method("debugFormat", Formatted("debugFormat", false, (l, fmt, _, args) => l.debugFormat(fmt, args)))
-            .Method("infoFormat", Formatted("infoFormat", false, (l, fmt, _, args) => l.infoFormat(fmt, args)))
-            .Method("warnFormat", Formatted("warnFormat", false, (l, fmt, _, args) => l.warnFormat(fmt, args)))
-            .Method("errorFormat", Formatted("errorFormat", false, (l, fmt, _, args) => l.errorFormat(fmt, args)))
-            .Method("fatalFormat", Formatted("fatalFormat", false, (l, fmt, _, args) => l.fatalFormat(fmt, args)))
-            .Method("warnFormatWithTrack", Formatted("warnFormatWithTrack", true, (l, fmt, track, args) => l.warnFormatWithTrack(fmt, track!, args)))
-            .Method("errorFormatWithTrack", Formatted("errorFormatWithTrack", true, (l, fmt, track, args) => l.errorFormatWithTrack(fmt, track!, args)))
-            .Method("fatalFormatWithTrack", Formatted("fatalFormatWithTrack", true, (l, fmt, track, args) => l.fatalFormatWithTrack(fmt, track!, args))));
+    static partial void HandWrittenLog(LuaTypeBuilder<Log> t, LuaState state) => t
+        .Method("debug", (Log l, ScriptText message) => l.debug(message.Text!))
+        .Method("info", (Log l, ScriptText message) => l.info(message.Text!))
+        .Method("warn", (Log l, ScriptText message) => l.warn(message.Text!))
+        .Method("warn", (Log l, ScriptText message, string track) => l.warn(message.Text!, track))
+        .Method("error", (Log l, ScriptText message) => l.error(message.Text!))
+        .Method("error", (Log l, ScriptText message, string track) => l.error(message.Text!, track))
+        .Method("fatal", (Log l, ScriptText message) => l.fatal(message.Text!))
+        .Method("fatal", (Log l, ScriptText message, string track) => l.fatal(message.Text!, track))
+        .Method("debugFormat", Formatted("debugFormat", false, (l, fmt, _, args) => l.debugFormat(fmt, args)))
+        .Method("infoFormat", Formatted("infoFormat", false, (l, fmt, _, args) => l.infoFormat(fmt, args)))
+        .Method("warnFormat", Formatted("warnFormat", false, (l, fmt, _, args) => l.warnFormat(fmt, args)))
+        .Method("errorFormat", Formatted("errorFormat", false, (l, fmt, _, args) => l.errorFormat(fmt, args)))
+        .Method("fatalFormat", Formatted("fatalFormat", false, (l, fmt, _, args) => l.fatalFormat(fmt, args)))
+        .Method("warnFormatWithTrack", Formatted("warnFormatWithTrack", true, (l, fmt, track, args) => l.warnFormatWithTrack(fmt, track!, args)))
+        .Method("errorFormatWithTrack", Formatted("errorFormatWithTrack", true, (l, fmt, track, args) => l.errorFormatWithTrack(fmt, track!, args)))
+        .Method("fatalFormatWithTrack", Formatted("fatalFormatWithTrack", true, (l, fmt, track, args) => l.fatalFormatWithTrack(fmt, track!, args)));
 
     // log:xFormat(fmt, ...) or log:xFormatWithTrack(fmt, track, ...): self at 1, the format at 2, the track at 3.
     private static LuaHostFunction Formatted(string name, bool withTrack, FormatWriter write) =>

@@ -6,36 +6,32 @@ namespace VeyraFramework;
 /// The native bridge. Its app-state handler type accepts a Lua function, so scripts can subscribe to
 /// AppStateReceived (nm.AppStateReceived:Add(fn)) as well as install the single app-state and native callbacks.
 /// </summary>
-internal static class NativeBindings
+[LuaExpose(typeof(NativeManager), Name, Base = typeof(VeyraManager), Members =
+[
+    nameof(NativeManager.GetIPv6), nameof(NativeManager.callNative), nameof(NativeManager.callNativeWithReturn),
+    nameof(NativeManager.SetAppStateCallFunc), nameof(NativeManager.SetNativeCallFunc),
+    nameof(NativeManager.GetAndroidJavaObject), nameof(NativeManager.AstId), nameof(NativeManager.CustomId),
+    nameof(NativeManager.DeviceId), nameof(NativeManager.DeviceInfo), nameof(NativeManager.DeviceSSID),
+    nameof(NativeManager.NetworkName)
+])]
+// Nested under the manager's table, where the handler type lives.
+[LuaExpose(typeof(NativeManager.AppStateEventHandler), Name + ".AppStateEventHandler")]
+[LuaExpose(typeof(ScriptEvent<NativeManager.AppStateEventHandler>), Name + ".AppStateReceivedEvent", Members =
+[
+    nameof(ScriptEvent<NativeManager.AppStateEventHandler>.Add),
+    nameof(ScriptEvent<NativeManager.AppStateEventHandler>.Remove)
+])]
+internal static partial class NativeBindings
 {
     private const string Name = "VeyraFramework.NativeManager";
 
-    public static void Register(LuaTypeRegistry types)
+    static partial void HandWrittenNativeManager(LuaTypeBuilder<NativeManager> t, LuaState state)
     {
         LuaConverters.RegisterDelegateConverter<NativeManager.AppStateEventHandler>(f => eventName => f.Call(eventName));
-
-        SurfaceTypes.Register<NativeManager>(types, Name, t => t
-            .Base<VeyraManager>()
-            .Method("GetIPv6", (NativeManager n, string host, int port) => n.GetIPv6(host, port))
-            .Method("callNative", (NativeManager n, string data) => n.callNative(data))
-            .Method("callNativeWithReturn", (NativeManager n, string data) => n.callNativeWithReturn(data))
-            .Method("SetAppStateCallFunc", (NativeManager n, Action<string>? func) => n.SetAppStateCallFunc(func))
-            .Method("SetNativeCallFunc", (NativeManager n, Action<string>? func) => n.SetNativeCallFunc(func))
-            .Method("GetAndroidJavaObject", (NativeManager n) => n.GetAndroidJavaObject())
-            .Property("AppStateReceived", n => new ScriptEvent<NativeManager.AppStateEventHandler>(
-                h => n.AppStateReceived += h, h => n.AppStateReceived -= h))
-            .Property("AstId", n => n.AstId)
-            .Property("CustomId", n => n.CustomId)
-            .Property("DeviceId", n => n.DeviceId)
-            .Property("DeviceInfo", n => n.DeviceInfo)
-            .Property("DeviceSSID", n => n.DeviceSSID)
-            .Property("NetworkName", n => n.NetworkName));
-
-        // Nested under the manager's table, where the handler type lives.
-        types.Register<NativeManager.AppStateEventHandler>(Name + ".AppStateEventHandler", t => t
-            .Constructor((NativeManager.AppStateEventHandler handler) => handler));
-        types.Register<ScriptEvent<NativeManager.AppStateEventHandler>>(Name + ".AppStateReceivedEvent", t => t
-            .Method("Add", (ScriptEvent<NativeManager.AppStateEventHandler> e, NativeManager.AppStateEventHandler handler) => e.Add(handler))
-            .Method("Remove", (ScriptEvent<NativeManager.AppStateEventHandler> e, NativeManager.AppStateEventHandler? handler) => e.Remove(handler)));
+        t.Property("AppStateReceived", n => new ScriptEvent<NativeManager.AppStateEventHandler>(
+            h => n.AppStateReceived += h, h => n.AppStateReceived -= h));
     }
+
+    static partial void HandWrittenAppStateEventHandler(LuaTypeBuilder<NativeManager.AppStateEventHandler> t, LuaState state) => t
+        .Constructor((NativeManager.AppStateEventHandler handler) => handler);
 }

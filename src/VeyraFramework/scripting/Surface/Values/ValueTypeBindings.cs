@@ -4,91 +4,54 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 /// <summary>
-/// The host statics of the value-type tables: the constants (fresh tables each read, since Lua tables are
-/// mutable) and the operations that need the engine's own maths. Construction, arithmetic and the simple
-/// members are added in Lua by <see cref="ValueTypeScript"/>.
+/// The host statics of the value-type tables: the constants (fresh tables each read, since Lua tables are mutable)
+/// and the operations that need the engine's own maths. Construction, arithmetic and the simple members are added
+/// in Lua by <see cref="ValueTypeScript"/>.
 /// </summary>
-internal static class ValueTypeBindings
+[LuaExpose(typeof(Vector2), "Vector2", Members =
+[
+    nameof(Vector2.zero), nameof(Vector2.one), nameof(Vector2.up), nameof(Vector2.down), nameof(Vector2.left),
+    nameof(Vector2.right), nameof(Vector2.Angle), nameof(Vector2.SignedAngle), nameof(Vector2.MoveTowards),
+    nameof(Vector2.ClampMagnitude), nameof(Vector2.Perpendicular), nameof(Vector2.Reflect), nameof(Vector2.Min),
+    nameof(Vector2.Max)
+])]
+[LuaExpose(typeof(Vector3), "Vector3", Members =
+[
+    nameof(Vector3.zero), nameof(Vector3.one), nameof(Vector3.up), nameof(Vector3.down), nameof(Vector3.left),
+    nameof(Vector3.right), nameof(Vector3.forward), nameof(Vector3.back), nameof(Vector3.Angle),
+    nameof(Vector3.SignedAngle), nameof(Vector3.MoveTowards), nameof(Vector3.ClampMagnitude), nameof(Vector3.Project),
+    nameof(Vector3.ProjectOnPlane), nameof(Vector3.Reflect), nameof(Vector3.Min), nameof(Vector3.Max)
+])]
+[LuaExpose(typeof(Vector4), "Vector4", Members =
+[
+    nameof(Vector4.zero), nameof(Vector4.one), nameof(Vector4.MoveTowards), nameof(Vector4.Project),
+    nameof(Vector4.Min), nameof(Vector4.Max)
+])]
+[LuaExpose(typeof(Quaternion), "Quaternion", Members =
+[
+    nameof(Quaternion.identity), nameof(Quaternion.Euler), nameof(Quaternion.AngleAxis),
+    nameof(Quaternion.FromToRotation), nameof(Quaternion.Inverse), nameof(Quaternion.Angle), nameof(Quaternion.Slerp),
+    nameof(Quaternion.SlerpUnclamped), nameof(Quaternion.Lerp), nameof(Quaternion.LerpUnclamped),
+    nameof(Quaternion.RotateTowards)
+])]
+[LuaExpose(typeof(Color), "Color", Members =
+[
+    nameof(Color.white), nameof(Color.black), nameof(Color.red), nameof(Color.green), nameof(Color.blue),
+    nameof(Color.yellow), nameof(Color.cyan), nameof(Color.magenta), nameof(Color.gray), nameof(Color.grey),
+    nameof(Color.clear)
+])]
+[LuaExpose(typeof(Rect), "Rect", Members =
+[
+    nameof(Rect.zero)
+])]
+[LuaExpose(typeof(Resolution), "Resolution")]
+internal static partial class ValueTypeBindings
 {
-    public static void Register(LuaTypeRegistry types)
-    {
-        types.RegisterStatic("Vector2", m => m
-            .StaticProperty("zero", () => Vector2.zero)
-            .StaticProperty("one", () => Vector2.one)
-            .StaticProperty("up", () => Vector2.up)
-            .StaticProperty("down", () => Vector2.down)
-            .StaticProperty("left", () => Vector2.left)
-            .StaticProperty("right", () => Vector2.right)
-            .StaticMethod("Angle", (Vector2 from, Vector2 to) => Vector2.Angle(from, to))
-            .StaticMethod("SignedAngle", (Vector2 from, Vector2 to) => Vector2.SignedAngle(from, to))
-            .StaticMethod("MoveTowards", (Vector2 current, Vector2 target, float maxDistanceDelta) => Vector2.MoveTowards(current, target, maxDistanceDelta))
-            .StaticMethod("ClampMagnitude", (Vector2 vector, float maxLength) => Vector2.ClampMagnitude(vector, maxLength))
-            .StaticMethod("Perpendicular", (Vector2 direction) => Vector2.Perpendicular(direction))
-            .StaticMethod("Reflect", (Vector2 inDirection, Vector2 inNormal) => Vector2.Reflect(inDirection, inNormal))
-            .StaticMethod("Min", (Vector2 a, Vector2 b) => Vector2.Min(a, b))
-            .StaticMethod("Max", (Vector2 a, Vector2 b) => Vector2.Max(a, b)));
-
-        types.RegisterStatic("Vector3", m => m
-            .StaticProperty("zero", () => Vector3.zero)
-            .StaticProperty("one", () => Vector3.one)
-            .StaticProperty("up", () => Vector3.up)
-            .StaticProperty("down", () => Vector3.down)
-            .StaticProperty("left", () => Vector3.left)
-            .StaticProperty("right", () => Vector3.right)
-            .StaticProperty("forward", () => Vector3.forward)
-            .StaticProperty("back", () => Vector3.back)
-            .StaticMethod("Angle", (Vector3 from, Vector3 to) => Vector3.Angle(from, to))
-            .StaticMethod("SignedAngle", (Vector3 from, Vector3 to, Vector3 axis) => Vector3.SignedAngle(from, to, axis))
-            .StaticMethod("MoveTowards", (Vector3 current, Vector3 target, float maxDistanceDelta) => Vector3.MoveTowards(current, target, maxDistanceDelta))
-            .StaticMethod("ClampMagnitude", (Vector3 vector, float maxLength) => Vector3.ClampMagnitude(vector, maxLength))
-            .StaticMethod("Project", (Vector3 vector, Vector3 onNormal) => Vector3.Project(vector, onNormal))
-            .StaticMethod("ProjectOnPlane", (Vector3 vector, Vector3 planeNormal) => Vector3.ProjectOnPlane(vector, planeNormal))
-            .StaticMethod("Reflect", (Vector3 inDirection, Vector3 inNormal) => Vector3.Reflect(inDirection, inNormal))
-            .StaticMethod("Min", (Vector3 a, Vector3 b) => Vector3.Min(a, b))
-            .StaticMethod("Max", (Vector3 a, Vector3 b) => Vector3.Max(a, b)));
-
-        types.RegisterStatic("Vector4", m => m
-            .StaticProperty("zero", () => Vector4.zero)
-            .StaticProperty("one", () => Vector4.one)
-            .StaticMethod("MoveTowards", (Vector4 current, Vector4 target, float maxDistanceDelta) => Vector4.MoveTowards(current, target, maxDistanceDelta))
-            .StaticMethod("Project", (Vector4 vector, Vector4 onNormal) => Vector4.Project(vector, onNormal))
-            .StaticMethod("Min", (Vector4 a, Vector4 b) => Vector4.Min(a, b))
-            .StaticMethod("Max", (Vector4 a, Vector4 b) => Vector4.Max(a, b)));
-
-        types.RegisterStatic("Quaternion", m => m
-            .StaticProperty("identity", () => Quaternion.identity)
-            .StaticMethod("Euler", (float x, float y, float z) => Quaternion.Euler(x, y, z))
-            .StaticMethod("Euler", (Vector3 euler) => Quaternion.Euler(euler))
-            .StaticMethod("ToEulerAngles", (Quaternion q) => q.eulerAngles)
-            .StaticMethod("AngleAxis", (float angle, Vector3 axis) => Quaternion.AngleAxis(angle, axis))
-            .StaticMethod("LookRotation", (Vector3 forward) => Quaternion.LookRotation(forward))
-            .StaticMethod("LookRotation", (Vector3 forward, Vector3 upwards) => Quaternion.LookRotation(forward, upwards))
-            .StaticMethod("FromToRotation", (Vector3 fromDirection, Vector3 toDirection) => Quaternion.FromToRotation(fromDirection, toDirection))
-            .StaticMethod("Inverse", (Quaternion q) => Quaternion.Inverse(q))
-            .StaticMethod("Normalize", (Quaternion q) => Quaternion.Normalize(q))
-            .StaticMethod("Angle", (Quaternion a, Quaternion b) => Quaternion.Angle(a, b))
-            .StaticMethod("Slerp", (Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t))
-            .StaticMethod("SlerpUnclamped", (Quaternion a, Quaternion b, float t) => Quaternion.SlerpUnclamped(a, b, t))
-            .StaticMethod("Lerp", (Quaternion a, Quaternion b, float t) => Quaternion.Lerp(a, b, t))
-            .StaticMethod("LerpUnclamped", (Quaternion a, Quaternion b, float t) => Quaternion.LerpUnclamped(a, b, t))
-            .StaticMethod("RotateTowards", (Quaternion from, Quaternion to, float maxDegreesDelta) => Quaternion.RotateTowards(from, to, maxDegreesDelta)));
-
-        types.RegisterStatic("Color", m => m
-            .StaticProperty("white", () => Color.white)
-            .StaticProperty("black", () => Color.black)
-            .StaticProperty("red", () => Color.red)
-            .StaticProperty("green", () => Color.green)
-            .StaticProperty("blue", () => Color.blue)
-            .StaticProperty("yellow", () => Color.yellow)
-            .StaticProperty("cyan", () => Color.cyan)
-            .StaticProperty("magenta", () => Color.magenta)
-            .StaticProperty("gray", () => Color.gray)
-            .StaticProperty("grey", () => Color.grey)
-            .StaticProperty("clear", () => Color.clear));
-
-        types.RegisterStatic("Rect", m => m
-            .StaticProperty("zero", () => Rect.zero));
-
-        types.RegisterStatic("Resolution", _ => { });
-    }
+    // ToEulerAngles stands for the eulerAngles of a value; LookRotation is tried with one direction first;
+    // Normalize in its static form, as the value has no host instance.
+    static partial void HandWrittenQuaternion(LuaModuleBuilder t, LuaState state) => t
+        .StaticMethod("ToEulerAngles", (Quaternion q) => q.eulerAngles)
+        .StaticMethod("LookRotation", (Vector3 forward) => Quaternion.LookRotation(forward))
+        .StaticMethod("LookRotation", (Vector3 forward, Vector3 upwards) => Quaternion.LookRotation(forward, upwards))
+        .StaticMethod("Normalize", (Quaternion q) => Quaternion.Normalize(q));
 }
