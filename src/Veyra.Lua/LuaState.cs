@@ -7,8 +7,9 @@ using Veyra.Lua.Native;
 namespace Veyra.Lua;
 
 /// <summary>
-/// One Lua 5.4 state with the standard libraries trimmed for scripts, script loading through the
-/// current <see cref="LuaScriptLoader"/>, the host type registry and the per-frame events. Main thread only.
+/// One Lua 5.4 state with the standard libraries trimmed for scripts, script loading through its
+/// <see cref="Loader"/>, the host type registry and the per-frame events. Main thread only. What a state reports
+/// and where it reads scripts belong to the state, so states in one process do not share them.
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
@@ -38,8 +39,14 @@ public sealed unsafe class LuaState : IDisposable
         ResidentHandlerIndex = LuaNative.lua_gettop(MainThread);
     }
 
-    /// <summary>Where the runtime reports what it notices; the framework installs its own.</summary>
-    public static ILuaLogger Logger { get; set; } = new ConsoleLuaLogger();
+    /// <summary>Where this state reports what it notices; the framework installs its own.</summary>
+    public ILuaLogger Logger { get; set; } = new ConsoleLuaLogger();
+
+    /// <summary>
+    /// The single source of this state's script bytes: DoFile, Lua dofile/loadfile and require read through it.
+    /// Without one, every script is missing.
+    /// </summary>
+    public LuaScriptLoader? Loader { get; set; }
 
     public LuaTypeRegistry Types { get; }
 
@@ -80,7 +87,7 @@ public sealed unsafe class LuaState : IDisposable
         LuaNative.lua_settop(l, top);
     }
 
-    /// <summary>Reads a script through the current loader, compiles it and runs it.</summary>
+    /// <summary>Reads a script through the state's loader, compiles it and runs it.</summary>
     public void DoFile(string fileName)
     {
         ThrowIfClosed();
@@ -223,10 +230,10 @@ public sealed unsafe class LuaState : IDisposable
         return found;
     }
 
-    /// <summary>Reads a script through the current loader and pushes its compiled chunk, or an error message.</summary>
-    private static int LoadScript(IntPtr l, string fileName)
+    /// <summary>Reads a script through the state's loader and pushes its compiled chunk, or an error message.</summary>
+    private int LoadScript(IntPtr l, string fileName)
     {
-        byte[]? bytes = LuaScriptLoader.Current?.ReadFile(fileName);
+        byte[]? bytes = Loader?.ReadFile(fileName);
         if (bytes is null)
         {
             LuaStrings.Push(l, string.Format("cannot open {0}: No such file or directory", fileName));
@@ -396,7 +403,7 @@ public sealed unsafe class LuaState : IDisposable
         bool isNull = LuaNative.lua_type(l, 1) switch
         {
             LuaTypes.Nil or LuaTypes.None => true,
-            LuaTypes.UserData => !Objects.TryGet(l, 1, out object? value) || LuaTypeRegistry.IsDestroyed?.Invoke(value!) == true,
+            LuaTypes.UserData => !Objects.TryGet(l, 1, out object? value) || Types.IsDestroyed?.Invoke(value!) == true,
             _ => false,
         };
         LuaNative.lua_pushboolean(l, isNull ? 1 : 0);

@@ -15,6 +15,7 @@ public sealed class LuaTypeRegistry
     private readonly LuaState _state;
     private readonly Dictionary<Type, LuaTypeBinding> _registered = [];
     private readonly Dictionary<Type, LuaTypeBinding> _resolved = [];
+    private readonly List<LuaRegistration> _registrations = [];
     private LuaTypeBinding? _opaque;
 
     internal LuaTypeRegistry(LuaState state)
@@ -24,9 +25,9 @@ public sealed class LuaTypeRegistry
 
     /// <summary>
     /// Tells whether a host object has been destroyed although still referenced (an engine object after
-    /// Destroy). Scripts see such objects as null through the global IsNull(obj). Set by the engine.
+    /// Destroy). Scripts of this state see such objects as null through the global IsNull(obj). Set by the host.
     /// </summary>
-    public static Func<object, bool>? IsDestroyed { get; set; }
+    public Func<object, bool>? IsDestroyed { get; set; }
 
     /// <summary>Registers a host type with instances; a base type named with Base must be registered first.</summary>
     public void Register<T>(string luaName, Action<LuaTypeBuilder<T>> members) where T : class
@@ -45,6 +46,7 @@ public sealed class LuaTypeRegistry
         int metatable = Define(luaName, builder.Members, baseBinding, publish: true);
         _registered[typeof(T)] = new LuaTypeBinding(luaName, metatable);
         _resolved.Clear();
+        _registrations.Add(new LuaRegistration(luaName, typeof(T), baseBinding?.LuaName, builder.Members));
     }
 
     /// <summary>Registers a type table without instances (static members only), for static classes.</summary>
@@ -54,7 +56,14 @@ public sealed class LuaTypeRegistry
         members(builder);
         int metatable = Define(luaName, builder.Members, null, publish: true);
         _state.Release(metatable);
+        _registrations.Add(new LuaRegistration(luaName, null, null, builder.Members));
     }
+
+    /// <summary>
+    /// Every registration in the order it was made, with its members as declared and their Lua parameter and
+    /// result types. Built on demand from the kept declarations; calls from Lua never pass through it.
+    /// </summary>
+    public IReadOnlyList<LuaTypeDescription> Describe() => LuaSurfaceDescriber.Describe(new LuaTypeNames(_state), _registrations);
 
     /// <summary>The Lua name of the registered type nearest to a host type, or the host type's own name.</summary>
     public string LuaNameOf(Type type)
@@ -62,6 +71,9 @@ public sealed class LuaTypeRegistry
         LuaTypeBinding binding = BindingFor(type);
         return ReferenceEquals(binding, _opaque) ? type.Name : binding.LuaName;
     }
+
+    /// <summary>The Lua name an object of this type crosses with: its registered type's, or "host object".</summary>
+    internal string CrossingNameOf(Type type) => BindingFor(type).LuaName;
 
     internal void DefineOpaque() =>
         _opaque = new LuaTypeBinding(OpaqueName, Define(OpaqueName, new LuaMemberSet(OpaqueName), null, publish: false));

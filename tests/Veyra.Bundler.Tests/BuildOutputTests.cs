@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 using Veyra.Bundler.Tests.Support;
-using VeyraFramework;
+using Veyra.Content;
 
 namespace Veyra.Bundler.Tests;
 
@@ -25,7 +25,7 @@ public sealed class BuildOutputTests : IDisposable
         var common = bundles[0];
         Assert.Equal(commonSize.ToString(), common.Element("fileSize")!.Value);
         Assert.Equal("0", common.Element("retainedSize")!.Value);
-        Assert.Equal(FileUtils.Md5Path("ui_common", ".ast"), common.Element("fileName")!.Value);
+        Assert.Equal(HashedName.Of("ui_common"), common.Element("fileName")!.Value);
         Assert.Equal(new[]
         {
             "Assets/Res/UI/Common/atlas.png", "Assets/Res/UI/Common/atlas.png/btn_ok", "Assets/Res/UI/Common/atlas.png/btn_cancel",
@@ -47,7 +47,7 @@ public sealed class BuildOutputTests : IDisposable
     {
         Assert.Equal(0, m_tree.Build().ExitCode);
         Assert.Equal("{\"name\":\"Lobby\",\"roots\":[]}", File.ReadAllText(Path.Combine(m_tree.Output, "Scenes", "Lobby.gscene")));
-        Assert.Equal("print('hi')", File.ReadAllText(Path.Combine(m_tree.Output, FileUtils.Md5Path("Main.lua", ".ast"))));
+        Assert.Equal("print('hi')", File.ReadAllText(Path.Combine(m_tree.Output, HashedName.Of("Main.lua"))));
         Assert.Equal("built in", File.ReadAllText(Path.Combine(m_tree.Output, "Resources", "Sounds", "readme.txt")));
     }
 

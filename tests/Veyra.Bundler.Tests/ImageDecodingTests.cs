@@ -1,13 +1,27 @@
 using Veyra.Bundler.Tests.Support;
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Media;
 
 namespace Veyra.Bundler.Tests;
 
 /// <summary>PNG and JPEG through the engine's texture with the Raylib decoder, no window open.</summary>
-public sealed class ImageDecodingTests
+public sealed class ImageDecodingTests : IDisposable
 {
-    public ImageDecodingTests() => RaylibImageDecoder.Install();
+    private readonly string m_root = Directory.CreateTempSubdirectory("veyra-decoding-").FullName;
+    private readonly EngineRuntime m_runtime;
+
+    public ImageDecodingTests() => m_runtime = EngineRuntime.Start(new EngineOptions
+    {
+        DataPath = Path.Combine(m_root, "data"),
+        ContentPath = m_root,
+        Platform = new EnginePlatform { ImageDecoder = new RaylibImageDecoder() },
+    });
+
+    public void Dispose()
+    {
+        m_runtime.Dispose();
+        Directory.Delete(m_root, recursive: true);
+    }
 
     [Theory]
     [InlineData(".png", 0)]

@@ -83,18 +83,17 @@ public class BindingTests : LuaFixture
     {
         var alive = new Widget();
         var destroyed = new Widget();
-        LuaTypeRegistry.IsDestroyed = o => ReferenceEquals(o, destroyed);
-        try
+        Lua.Types.IsDestroyed = o => ReferenceEquals(o, destroyed);
+        using var other = new LuaState();
+        foreach (var state in new[] { Lua, other })
         {
-            Lua.Globals["alive"] = alive;
-            Lua.Globals["destroyed"] = destroyed;
+            state.Globals["alive"] = alive;
+            state.Globals["destroyed"] = destroyed;
+        }
 
-            Assert.Equal("true false true false", Eval("return tostring(IsNull(nil)) .. ' ' .. tostring(IsNull(alive)) .. ' ' .. tostring(IsNull(destroyed)) .. ' ' .. tostring(IsNull({}))"));
-        }
-        finally
-        {
-            LuaTypeRegistry.IsDestroyed = null;
-        }
+        Assert.Equal("true false true false", Eval("return tostring(IsNull(nil)) .. ' ' .. tostring(IsNull(alive)) .. ' ' .. tostring(IsNull(destroyed)) .. ' ' .. tostring(IsNull({}))"));
+        // The hook belongs to the state it was set on.
+        Assert.Equal(false, other.DoStringResult("return IsNull(destroyed)"));
     }
 
     [Fact]

@@ -7,11 +7,10 @@ public class EventTests : IDisposable
     private readonly LuaState _lua = new();
     private readonly LuaEventPump _pump;
     private readonly RecordingLogger _logger = new();
-    private readonly ILuaLogger _previousLogger = LuaState.Logger;
 
     public EventTests()
     {
-        LuaState.Logger = _logger;
+        _lua.Logger = _logger;
         _pump = new LuaEventPump(_lua);
         _lua.DoString("""
             log = {}
@@ -28,7 +27,6 @@ public class EventTests : IDisposable
 
     public void Dispose()
     {
-        LuaState.Logger = _previousLogger;
         _lua.Dispose();
     }
 

@@ -6,11 +6,10 @@ public class FunctionReferenceTests : IDisposable
 {
     private readonly LuaState _lua = new();
     private readonly RecordingLogger _logger = new();
-    private readonly ILuaLogger _previousLogger = LuaState.Logger;
 
     public FunctionReferenceTests()
     {
-        LuaState.Logger = _logger;
+        _lua.Logger = _logger;
         _lua.DoString("""
             calls = {}
             function record(...)
@@ -27,7 +26,6 @@ public class FunctionReferenceTests : IDisposable
 
     public void Dispose()
     {
-        LuaState.Logger = _previousLogger;
         _lua.Dispose();
     }
 

@@ -14,7 +14,25 @@ public class ScriptLoadingTests : IDisposable
         ["twice.lua"] = "runs = (runs or 0) + 1",
     });
 
+    public ScriptLoadingTests() => _lua.Loader = _loader;
+
     public void Dispose() => _lua.Dispose();
+
+    [Fact]
+    public void EachStateReadsThroughItsOwnLoader()
+    {
+        using var other = new LuaState { Loader = new MemoryLoader(new Dictionary<string, string> { ["Main.lua"] = "main_ran = 'other'" }) };
+        using var unloaded = new LuaState();
+
+        _lua.DoFile("Main.lua");
+        other.DoFile("Main.lua");
+
+        Assert.Equal(true, _lua.Globals["main_ran"]);
+        Assert.Equal("other", other.Globals["main_ran"]);
+        Assert.Equal(["Main.lua", "ui/login"], _loader.Requests);
+        var missing = Assert.Throws<LuaScriptException>(() => unloaded.DoFile("Main.lua"));
+        Assert.StartsWith("cannot open Main.lua", missing.LuaMessage);
+    }
 
     [Fact]
     public void DottedRequireAsksTheLoaderForTheSlashedNameAndCaches()

@@ -1,2 +1,3 @@
-// The framework keeps process-wide state (facade, registry, log), so its tests run one at a time.
+// Almost every test starts the engine, which keeps one current runtime (and with it the framework context) per
+// process: one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

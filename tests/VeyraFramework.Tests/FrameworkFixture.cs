@@ -3,7 +3,7 @@ using VeyraFramework;
 
 namespace VeyraFramework.Tests;
 
-/// <summary>A fresh engine runtime on temporary folders, and a clean framework state when disposed.</summary>
+/// <summary>A fresh engine runtime on temporary folders; disposing it ends the run and with it the framework context.</summary>
 public sealed class FrameworkFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -48,18 +48,13 @@ public sealed class FrameworkFixture : IDisposable
     /// <summary>Closes the log so its file is complete, then reads it.</summary>
     public string[] ReadLogLines()
     {
-        Log.Shutdown();
+        FrameworkContext.Current.CloseLog();
         return File.ReadAllLines(LogFile);
     }
 
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.Shutdown();
-        MultiThreadManager.Reset();
-        VeyraAppFacade.Reset();
-        FileUtils.Reset();
-        GameManager.ResetForNewRun();
         try
         {
             Directory.Delete(Root, true);

@@ -1,14 +1,11 @@
-using Veyra.Engine.Content;
-using VeyraFramework;
+using Veyra.Content;
 
 namespace Veyra.Bundler;
 
 /// <summary>Writes one bundle file under the hashed name of the bundle's name (the name the resource manager looks for).</summary>
 public static class BundleWriter
 {
-    public const string HashedExtension = ".ast";
-
-    public static string FileNameOf(string bundleName) => FileUtils.Md5Path(bundleName, HashedExtension);
+    public static string FileNameOf(string bundleName) => HashedName.Of(bundleName);
 
     /// <returns>The file's name and size.</returns>
     public static (string FileName, long Size) Write(string outputFolder, string bundleName, IReadOnlyCollection<string> dependencies, IEnumerable<BundleItem> items)

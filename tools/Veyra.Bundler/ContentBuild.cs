@@ -1,4 +1,4 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Bundler;
 
@@ -36,7 +36,7 @@ public static class ContentBuild
             graph.Transitive(s.Name).Sum(d => built[d].Size),
             built[s.Name].Assets,
             graph.Direct(s.Name))));
-        progress($"[manifest] {ManifestWriter.LogicalName} -> {ManifestWriter.FileName}");
+        progress($"[manifest] {ManifestNames.LogicalName} -> {ManifestNames.HashedFileName}");
 
         int scripts = LuaScriptCopier.Copy(sourceRoot, outputFolder, progress);
         int resources = PackageFolderCopier.Copy(sourceRoot, outputFolder, PackageFolderCopier.Resources)

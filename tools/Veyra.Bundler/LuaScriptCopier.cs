@@ -1,4 +1,4 @@
-using VeyraFramework;
+using Veyra.Content;
 
 namespace Veyra.Bundler;
 
@@ -22,7 +22,7 @@ public static class LuaScriptCopier
         int done = 0;
         foreach (var (path, name) in scripts)
         {
-            var hashed = FileUtils.Md5Path(name, ".ast");
+            var hashed = HashedName.Of(name);
             if (seen.TryGetValue(hashed, out var other))
                 throw new BundlerException($"{path}: the script name '{name}' collides with '{other}'.");
             seen[hashed] = name;

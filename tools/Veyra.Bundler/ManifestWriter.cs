@@ -1,36 +1,31 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
-using VeyraFramework;
+using Veyra.Content;
 
 namespace Veyra.Bundler;
 
 /// <summary>
-/// Writes "StreamingAssets.xml" (under its hashed name): one <c>bundle</c> element per bundle with
-/// <c>bundleName</c>, <c>fileSize</c>, <c>retainedSize</c>, <c>fileName</c>, one <c>assetName</c> per asset and
-/// per sprite of a sheet, and one <c>dep</c> per direct dependency.
+/// Writes the manifest in the layout <see cref="ManifestNames"/> describes, as plain XML (no attributes, comments
+/// or references), which the resource manager reads fastest.
 /// </summary>
 public static class ManifestWriter
 {
-    public const string LogicalName = "StreamingAssets.xml";
-
-    public static string FileName => FileUtils.Md5Path(LogicalName, BundleWriter.HashedExtension);
-
     public static void Write(string outputFolder, IEnumerable<BuiltBundle> bundles)
     {
         var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true, NewLineChars = "\n" };
-        using var xml = XmlWriter.Create(Path.Combine(outputFolder, FileName), settings);
+        using var xml = XmlWriter.Create(Path.Combine(outputFolder, ManifestNames.HashedFileName), settings);
         xml.WriteStartDocument();
-        xml.WriteStartElement("bundles");
+        xml.WriteStartElement(ManifestNames.Root);
         foreach (var bundle in bundles)
         {
-            xml.WriteStartElement("bundle");
-            xml.WriteElementString("bundleName", bundle.Name);
-            xml.WriteElementString("fileSize", bundle.FileSize.ToString(CultureInfo.InvariantCulture));
-            xml.WriteElementString("retainedSize", bundle.RetainedSize.ToString(CultureInfo.InvariantCulture));
-            xml.WriteElementString("fileName", bundle.FileName);
-            foreach (var asset in bundle.AssetNames) xml.WriteElementString("assetName", asset);
-            foreach (var dep in bundle.Dependencies) xml.WriteElementString("dep", dep);
+            xml.WriteStartElement(ManifestNames.Bundle);
+            xml.WriteElementString(ManifestNames.BundleName, bundle.Name);
+            xml.WriteElementString(ManifestNames.FileSize, bundle.FileSize.ToString(CultureInfo.InvariantCulture));
+            xml.WriteElementString(ManifestNames.RetainedSize, bundle.RetainedSize.ToString(CultureInfo.InvariantCulture));
+            xml.WriteElementString(ManifestNames.FileName, bundle.FileName);
+            foreach (var asset in bundle.AssetNames) xml.WriteElementString(ManifestNames.AssetName, asset);
+            foreach (var dep in bundle.Dependencies) xml.WriteElementString(ManifestNames.Dep, dep);
             xml.WriteEndElement();
         }
         xml.WriteEndElement();

@@ -1,4 +1,4 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Bundler;
 
@@ -10,7 +10,7 @@ namespace Veyra.Bundler;
 public sealed class ReferenceLinker
 {
     private static readonly HashSet<string> s_kindNames = Enum.GetValues<AssetKind>()
-        .SelectMany(AssetKinds.TypesOf).Select(static t => t.Name).ToHashSet(StringComparer.Ordinal);
+        .SelectMany(AssetKinds.TypeNamesOf).ToHashSet(StringComparer.Ordinal);
 
     private readonly Dictionary<string, SourceContent> m_byPath;
 
@@ -37,15 +37,15 @@ public sealed class ReferenceLinker
         var path = BundleFormat.PathOfKey(reference.Key);
         if (m_byPath.TryGetValue(path, out var target))
         {
-            var types = AssetKinds.TypesOf(target.Asset.Kind);
-            if (reference.Kind is { } k && types.All(t => t.Name != k))
-                throw new BundlerException($"{at} refers to \"{reference.Key}\" as a {k}, but it loads as {string.Join(" or ", types.Select(static t => t.Name))}.");
+            var types = AssetKinds.TypeNamesOf(target.Asset.Kind);
+            if (reference.Kind is { } k && !types.Contains(k))
+                throw new BundlerException($"{at} refers to \"{reference.Key}\" as a {k}, but it loads as {string.Join(" or ", types)}.");
             return (target, path);
         }
         int cut = path.LastIndexOf(BundleFormat.SubAssetSeparator);
         if (cut > 0 && m_byPath.TryGetValue(path[..cut], out var sheet) && sheet.Sprites.Any(s => s.Name == path[(cut + 1)..]))
         {
-            if (reference.Kind is { } k && k != nameof(Veyra.Engine.Sprite))
+            if (reference.Kind is { } k && k != AssetKinds.SpriteTypeName)
                 throw new BundlerException($"{at} refers to the sprite \"{reference.Key}\" as a {k}.");
             return (sheet, path);
         }

@@ -1,8 +1,8 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Bundler;
 
-/// <summary>Reads a picture's sprite sheet description ("bg.png.sprites.json" beside "bg.png") by the engine's rules.</summary>
+/// <summary>Reads a picture's sprite sheet description ("bg.png.sprites.json" beside "bg.png") by the rules the engine reads built-in sheets with.</summary>
 public static class SpriteSheetReader
 {
     /// <summary>The sheet's sprites, or an empty list when the picture has no description (one sprite covering it).</summary>

@@ -1,6 +1,6 @@
 using Veyra.Engine;
-using Veyra.Engine.Content;
-using Veyra.Engine.Raylib;
+using Veyra.Content;
+using Veyra.Engine.Raylib.Media;
 
 namespace Veyra.Bench.Content;
 
@@ -12,8 +12,12 @@ internal sealed class BenchBundle : IDisposable
     public BenchBundle(params (string Path, AssetKind Kind, string SourceFile)[] entries)
     {
         Root = Directory.CreateTempSubdirectory("veyra-bench-bundles-").FullName;
-        _runtime = EngineRuntime.Start(new EngineOptions { DataPath = Path.Combine(Root, "data"), ContentPath = Root });
-        RaylibImageDecoder.Install();
+        _runtime = EngineRuntime.Start(new EngineOptions
+        {
+            DataPath = Path.Combine(Root, "data"),
+            ContentPath = Root,
+            Platform = new EnginePlatform { ImageDecoder = new RaylibImageDecoder() },
+        });
         Entries = entries;
     }
 

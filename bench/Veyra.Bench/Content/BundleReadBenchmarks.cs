@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Veyra.Engine;
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Bench.Content;
 

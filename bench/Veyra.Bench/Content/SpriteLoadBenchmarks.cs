@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Veyra.Engine;
-using Veyra.Engine.Content;
+using Veyra.Content;
 using Rl = Raylib_cs;
 
 namespace Veyra.Bench.Content;

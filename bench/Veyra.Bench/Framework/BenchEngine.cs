@@ -24,8 +24,6 @@ internal sealed class BenchEngine : IDisposable
     public void Dispose()
     {
         runtime.Dispose();
-        Log.Shutdown();
-        MultiThreadManager.Reset();
         Directory.Delete(Root, true);
     }
 }

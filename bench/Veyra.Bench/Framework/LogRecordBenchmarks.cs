@@ -46,7 +46,7 @@ public class LogRecordBenchmarks
     public void DrainQueues()
     {
         plain?.Dispose();
-        Log.Shutdown();
+        FrameworkContext.Current.CloseLog();
     }
 
     [GlobalCleanup]

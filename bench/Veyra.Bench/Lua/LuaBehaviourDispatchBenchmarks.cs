@@ -76,7 +76,6 @@ public class LuaBehaviourDispatchBenchmarks
         state?.Close();
         raw?.Dispose();
         engine?.Dispose();
-        VeyraAppFacade.Reset();
     }
 
     [Benchmark(Baseline = true)]

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Veyra.Bench.Framework;
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Hosting;
+using Veyra.Engine.Raylib.Rendering;
 using Veyra.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -19,8 +20,7 @@ public class CameraFrameBenchmarks
     private const int Meshes = 200, Images = 200;
 
     private BenchEngine? m_engine;
-    private CanvasRenderer? m_canvases;
-    private RaylibRendering? m_rendering;
+    private RaylibRenderBackend? m_renderer;
 
     [GlobalSetup]
     public void Setup()
@@ -29,9 +29,9 @@ public class CameraFrameBenchmarks
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RaylibApi.InitWindow(1280, 720, "Veyra camera bench");
         m_engine = new BenchEngine(withWorkerTasks: false);
-        Screen.Backend = new HeadlessDisplay(1280, 720);
-        m_canvases = new CanvasRenderer();
-        m_rendering = RaylibRendering.Install(m_canvases.Textures.Get);
+        var platform = EngineRuntime.Current!.Platform;
+        platform.Display = new HeadlessDisplay(1280, 720);
+        m_renderer = RaylibPlatform.AddWindowRendering(platform, Raylib_cs.Color.Black);
         BuildScene();
         Frame();
     }
@@ -39,8 +39,7 @@ public class CameraFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        m_rendering?.Dispose();
-        m_canvases?.Dispose();
+        // The runtime releases its renderer with it, before the window closes.
         m_engine?.Dispose();
         RaylibApi.CloseWindow();
     }
@@ -50,9 +49,7 @@ public class CameraFrameBenchmarks
     {
         Canvas.ForceUpdateCanvases();
         RaylibApi.BeginDrawing();
-        m_rendering!.RenderCameras();
-        m_canvases!.Draw();
-        m_rendering.FinishFrame();
+        m_renderer!.DrawFrame();
         RaylibApi.EndDrawing();
     }
 

@@ -1,7 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Veyra.Engine;
-using Veyra.Engine.Content;
+using Veyra.Content;
 using Veyra.Lua;
 using VeyraFramework;
 
@@ -67,9 +67,6 @@ public class LoadQueueBenchmarks
         Console.WriteLine($"// {(Cold ? "cold" : "warm")}: {(double)frames / (runs * Requests):F2} frames per request over {runs} runs");
         lua?.Dispose();
         runtime?.Dispose();
-        Log.Shutdown();
-        MultiThreadManager.Reset();
-        FileUtils.Reset();
         Directory.Delete(root, true);
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Xml;
 using BenchmarkDotNet.Attributes;
 using VeyraFramework;
+using Veyra.Content;
 
 namespace Veyra.Bench.Resources;
 
@@ -26,7 +27,7 @@ public class ManifestParseBenchmarks
     public int BareXmlReaderPass()
     {
         int nodes = 0;
-        using var reader = XmlReader.Create(new StringReader(manifest), BundleManifestParser.ReaderSettings(new NameTable()));
+        using var reader = XmlReader.Create(new StringReader(manifest), ManifestXmlReader.Settings(new NameTable()));
         while (reader.Read()) nodes++;
         return nodes;
     }
@@ -35,7 +36,7 @@ public class ManifestParseBenchmarks
     public int ReaderPassReadingEveryText()
     {
         int length = 0;
-        using var reader = XmlReader.Create(new StringReader(manifest), BundleManifestParser.ReaderSettings(new NameTable()));
+        using var reader = XmlReader.Create(new StringReader(manifest), ManifestXmlReader.Settings(new NameTable()));
         while (reader.Read())
             if (reader.NodeType == XmlNodeType.Text) length += reader.Value.Length;
         return length;

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Veyra.Bench.Framework;
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Drawing;
+using Veyra.Engine.Raylib.Hosting;
+using Veyra.Engine.Raylib.Media;
 using Veyra.Engine.UI;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -37,8 +39,9 @@ public class UiDrawingBenchmarks
         RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         RaylibApi.InitWindow(Width, Height, "Veyra UI bench");
         m_engine = new BenchEngine(withWorkerTasks: false);
-        Screen.Backend = new HeadlessDisplay(Width, Height);
-        RaylibGlyphRasterizer.Install();
+        var platform = EngineRuntime.Current!.Platform;
+        platform.Display = new HeadlessDisplay(Width, Height);
+        platform.GlyphRasterizer = new RaylibGlyphRasterizer();
         var fontPath = SystemFontLocator.FindChineseFont() ?? throw new InvalidOperationException("Install fonts-wqy-microhei.");
         var font = new Font(File.ReadAllBytes(fontPath)) { name = "bench" };
         var sheet = SpriteSheet();

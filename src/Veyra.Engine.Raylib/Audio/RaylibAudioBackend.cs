@@ -1,15 +1,19 @@
-namespace Veyra.Engine.Raylib;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Veyra.Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays clips on the open Raylib audio device. Short one-shots are decoded whole into sounds; music (looping,
 /// long, or started part-way) is streamed from the clip's file bytes. A clip that cannot be decoded plays silent.
+/// Disposing it releases every voice still loaded and closes the device.
 /// </summary>
-internal sealed class RaylibAudioBackend : IAudioBackend
+internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>Clips longer than this are streamed rather than decoded whole.</summary>
     public const float StreamAfterSeconds = 10f;
 
     private readonly List<RaylibVoice> m_voices = new();
+    private bool m_closed;
 
     public IAudioVoice Play(AudioClip clip, AudioVoiceSettings settings, float offset)
     {
@@ -30,11 +34,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         return voice;
     }
 
-    /// <summary>Unloads every voice still playing; used as the device closes.</summary>
-    public void ReleaseAll()
+    public void Dispose()
     {
+        if (m_closed) return;
+        m_closed = true;
         foreach (var voice in m_voices.ToArray()) voice.Stop();
         m_voices.Clear();
+        RaylibApi.CloseAudioDevice();
     }
 
     // Samples made in code have no file to stream from.

@@ -1,43 +1,25 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Audio;
 
 /// <summary>
 /// The machine's audio output for the engine. Raylib only logs when no device can be opened, so the device is
-/// checked after opening; without one the engine keeps its silent backend and everything else runs the same.
+/// checked after opening; without one the engine stays silent and everything else runs the same.
 /// </summary>
-public sealed class RaylibAudioDevice : IDisposable
+public static class RaylibAudioDevice
 {
-    private RaylibAudioBackend? m_backend;
-
-    private RaylibAudioDevice(RaylibAudioBackend? backend) => m_backend = backend;
-
-    public bool IsOpen => m_backend is not null;
-
-    /// <summary>Opens the default device and makes it the engine's audio backend when it opened.</summary>
-    public static RaylibAudioDevice Open()
+    /// <summary>
+    /// Opens the default device: the platform's audio backend, which closes the device when it is disposed, or the
+    /// silent backend when no device opened.
+    /// </summary>
+    public static IAudioBackend Open()
     {
         // Raylib reports every loaded sound and stream at info level otherwise.
         RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         RaylibApi.InitAudioDevice();
-        if (!RaylibApi.IsAudioDeviceReady())
-        {
-            Debug.LogWarning("No audio device could be opened; the game runs without sound.");
-            return new RaylibAudioDevice(null);
-        }
-        var backend = new RaylibAudioBackend();
-        AudioSettings.Backend = backend;
-        return new RaylibAudioDevice(backend);
-    }
-
-    /// <summary>Puts the silent backend back, releases every voice still loaded and closes the device.</summary>
-    public void Dispose()
-    {
-        if (m_backend is null) return;
-        if (ReferenceEquals(AudioSettings.Backend, m_backend)) AudioSettings.Backend = SilentAudioBackend.Instance;
-        m_backend.ReleaseAll();
-        m_backend = null;
-        RaylibApi.CloseAudioDevice();
+        if (RaylibApi.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        Debug.LogWarning("No audio device could be opened; the game runs without sound.");
+        return SilentAudioBackend.Instance;
     }
 }

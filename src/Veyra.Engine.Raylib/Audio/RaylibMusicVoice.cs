@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Audio;
 
 /// <summary>
 /// A clip streamed from its file bytes. Raylib decodes from the given memory while the stream plays, so the

@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Audio;
 
 /// <summary>A clip decoded whole into a Raylib sound: file clips through Raylib's decoders, clips made in code from their samples.</summary>
 internal sealed unsafe class RaylibSoundVoice : RaylibVoice

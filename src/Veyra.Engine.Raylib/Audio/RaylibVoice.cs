@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Audio;
 
 /// <summary>A voice holding native Raylib audio; <see cref="Stop"/> unloads it, once.</summary>
 internal abstract class RaylibVoice : IAudioVoice

@@ -2,8 +2,9 @@ using Veyra.Engine.UI;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
+using Veyra.Engine.Raylib.Rendering;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws a built canvas draw list as rlgl triangles: one texture switch per batch, a scissor cut for clipped batches,

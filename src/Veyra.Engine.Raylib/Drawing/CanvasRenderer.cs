@@ -1,6 +1,6 @@
 using Veyra.Engine.UI;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws the overlay canvases each frame (canvases in camera or world space are drawn by their cameras): the engine's

@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Drawing;
 
 /// <summary>Paints the labels of the immediate-mode overlay, over everything else drawn in the frame.</summary>
 public static class ImmediateGuiPainter

@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The GPU copies of the engine's textures, uploaded when first drawn and again when their pixels change

@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Hosting;
 
 /// <summary>How many frames or seconds of unscaled time a run may take before the host quits; null means no limit.</summary>
 public sealed class FrameBudget

@@ -1,15 +1,14 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Hosting;
 
 /// <summary>
-/// Owns the desktop window and drives the engine from it: one engine step per displayed frame, with the
-/// engine's render callback drawing between Raylib's begin and end of frame.
+/// Owns the desktop window and drives the engine from it: one engine step per displayed frame, inside Raylib's
+/// begin and end of frame, so the step's drawing (through the platform's renderer) lands in that frame.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
-    private bool m_frameOpen;
     private bool m_closed;
 
     private RaylibWindowHost()
@@ -40,46 +39,32 @@ public sealed class RaylibWindowHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window is m_closed, the application asks to quit or the budget is spent.
+    /// Runs frames until the window is closed, the application asks to quit or the budget is spent.
     /// With <paramref name="screenshotPath"/>, the last frame is saved there as PNG.
     /// </summary>
-    public void Run(EngineRuntime runtime, FrameBudget budget, Action drawScene, string? screenshotPath = null)
+    public void Run(EngineRuntime runtime, FrameBudget budget, string? screenshotPath = null)
     {
         ObjectDisposedException.ThrowIf(m_closed, this);
-        runtime.Render = () =>
+        bool screenshotTaken = false;
+        while (!ShouldStop(budget))
         {
-            BeginFrame();
-            drawScene();
-        };
-        try
-        {
-            bool screenshotTaken = false;
-            while (!ShouldStop(budget))
-            {
-                PollWindowState();
-                float deltaTime = RaylibApi.GetFrameTime();
-                runtime.Step(deltaTime);
-                budget.Count(deltaTime);
-                // Opens the frame when the engine drew nothing, so Raylib still swaps and polls input.
-                BeginFrame();
-                if (screenshotPath is not null && ShouldStop(budget))
-                    screenshotTaken = SaveScreenshot(screenshotPath);
-                EndFrame();
-            }
-            if (screenshotPath is not null && !screenshotTaken)
-                Debug.LogWarning($"The window m_closed before its last frame could be saved to {screenshotPath}.");
+            PollWindowState();
+            float deltaTime = RaylibApi.GetFrameTime();
+            // Opened even when the engine draws nothing, so Raylib still swaps and polls input.
+            RaylibApi.BeginDrawing();
+            runtime.Step(deltaTime);
+            budget.Count(deltaTime);
+            if (screenshotPath is not null && ShouldStop(budget))
+                screenshotTaken = SaveScreenshot(screenshotPath);
+            RaylibApi.EndDrawing();
         }
-        finally
-        {
-            runtime.Render = null;
-        }
+        if (screenshotPath is not null && !screenshotTaken)
+            Debug.LogWarning($"The window closed before its last frame could be saved to {screenshotPath}.");
     }
 
-    /// <summary>Saves what has been drawn so far in the current frame as PNG. Only valid while a frame is open.</summary>
-    public bool SaveScreenshot(string path)
+    // What has been drawn so far in the open frame, as PNG.
+    private static bool SaveScreenshot(string path)
     {
-        if (!m_frameOpen)
-            throw new InvalidOperationException("A screenshot can only be taken while a frame is being drawn.");
         string fullPath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         // Raylib batches draw calls until the end of the frame; flush them so the read-back sees this frame.
@@ -122,19 +107,5 @@ public sealed class RaylibWindowHost : IDisposable
             return;
         State = current;
         WindowStateChanged?.Invoke(current);
-    }
-
-    private void BeginFrame()
-    {
-        if (m_frameOpen)
-            return;
-        RaylibApi.BeginDrawing();
-        m_frameOpen = true;
-    }
-
-    private void EndFrame()
-    {
-        RaylibApi.EndDrawing();
-        m_frameOpen = false;
     }
 }

@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Hosting;
 
 /// <summary>How the window opens.</summary>
 public sealed record WindowOptions

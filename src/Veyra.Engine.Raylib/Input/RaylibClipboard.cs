@@ -1,6 +1,6 @@
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Input;
 
 /// <summary>The window system's clipboard through Raylib; needs an open window.</summary>
 public sealed class RaylibClipboard : IClipboardBackend

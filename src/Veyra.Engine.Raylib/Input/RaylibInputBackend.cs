@@ -2,7 +2,7 @@ using System.Text;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Input;
 
 /// <summary>
 /// The window's mouse, wheel and keyboard for the engine's input, read from Raylib, which polls the window system

@@ -1,6 +1,6 @@
 using Rl = Raylib_cs;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Input;
 
 /// <summary>The Raylib key for each engine key code that a desktop keyboard has.</summary>
 public static class RaylibKeyMap

@@ -1,7 +1,7 @@
 using Rlgl = Raylib_cs.Rlgl;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Puts rlgl into a camera's 3D view over part of the current target (its projection and view matrices, that

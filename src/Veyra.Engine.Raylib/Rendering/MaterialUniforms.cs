@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The uniforms a shader pass declares, and how each is fed: a material property of the same name, the blit's

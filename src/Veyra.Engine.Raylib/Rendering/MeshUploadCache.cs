@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's meshes, uploaded when first drawn and again when they change

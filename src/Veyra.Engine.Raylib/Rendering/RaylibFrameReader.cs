@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>Reads pixels back from the window's frame or from a render texture of <see cref="RaylibRenderBackend"/>.</summary>
 internal sealed class RaylibFrameReader : IFrameReader

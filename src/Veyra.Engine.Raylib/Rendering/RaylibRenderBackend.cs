@@ -1,13 +1,16 @@
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
+using Veyra.Engine.Raylib.Drawing;
 
-namespace Veyra.Engine.Raylib;
+namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Render textures as Raylib render textures, clears and blits drawn with Raylib (blending off, so a blit replaces
-/// what it covers), and the 3D scene as uploaded meshes drawn with Raylib's default shader. Needs an open window.
+/// The window's renderer: each frame the cameras, the overlay canvases and the immediate-mode overlay; render textures
+/// as Raylib render textures, clears and blits drawn with Raylib (blending off, so a blit replaces what it covers),
+/// and the 3D scene as uploaded meshes drawn with Raylib's default shader. Needs an open window; dispose it before
+/// the window closes.
 /// </summary>
-internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     // rlgl's face culling modes: GL's front faces wind anticlockwise on screen.
     private const int CullAnticlockwiseFaces = 0;
@@ -17,15 +20,42 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<RenderTexture> m_destroyed = new();
     private readonly ShaderPrograms m_shaders = new("blits through it copy the picture");
     private readonly MeshUploadCache m_meshes = new();
+    private readonly CanvasRenderer m_overlay = new();
     private readonly CanvasBatchPainter m_canvases;
     private readonly Func<Texture2D, uint> m_textureIds;
+    private readonly Rl.Color m_clearColor;
     private Rl.Material m_meshMaterial;
 
-    public RaylibRenderBackend(Func<Texture2D, uint> textureIds)
+    /// <param name="clearColor">What the window shows in a frame no camera draws.</param>
+    public RaylibRenderBackend(Rl.Color clearColor)
     {
-        m_textureIds = textureIds;
-        m_canvases = new CanvasBatchPainter(textureIds);
+        m_clearColor = clearColor;
+        m_textureIds = m_overlay.Textures.Get;
+        m_canvases = new CanvasBatchPainter(m_textureIds);
         m_meshMaterial = RaylibApi.LoadMaterialDefault();
+    }
+
+    /// <summary>The overlay canvases' renderer; its texture uploads serve the cameras' canvases and blits too.</summary>
+    public CanvasRenderer Overlay => m_overlay;
+
+    public void DrawFrame()
+    {
+        // Cameras draw first, in depth order; with none, the window is cleared here.
+        if (RenderCameras() == 0) RaylibApi.ClearBackground(m_clearColor);
+        m_overlay.Draw();
+        // The overlay labels (the frame rate among them) go over the canvases.
+        ImmediateGuiPainter.Draw(GUI.Commands);
+        RenderPipeline.FinishFrame();
+    }
+
+    /// <summary>
+    /// Frees what was destroyed since the last frame, then draws the enabled cameras in depth order; returns how many
+    /// drew. Inside an open frame only.
+    /// </summary>
+    public int RenderCameras()
+    {
+        ReleaseDestroyed();
+        return RenderPipeline.RenderCameras();
     }
 
     public void CreateTarget(RenderTexture texture)
@@ -44,8 +74,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (m_targets.Remove(texture, out var target)) RaylibApi.UnloadRenderTexture(target);
     }
 
-    /// <summary>Frees the storage of render textures and meshes destroyed since the last call.</summary>
-    public void ReleaseDestroyed()
+    // Frees the storage of render textures and meshes destroyed since the last call.
+    private void ReleaseDestroyed()
     {
         m_meshes.ReleaseDestroyed();
         foreach (var texture in m_targets.Keys)
@@ -87,7 +117,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 var renderer = renderers[r];
                 var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
                 var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
-                var materials = renderer.materials;
+                var materials = renderer.sharedMaterialsView;
                 if (materials.Count == 0) DrawMesh(mesh, null, placement);
                 for (int m = 0; m < materials.Count; m++)
                     if (materials[m] is not { IsDestroyed: true } material) DrawMesh(mesh, materials[m], placement);
@@ -137,6 +167,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // The material's texture belongs to the texture cache; Raylib does not unload its own default texture.
         m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture.Id = Rl.Rlgl.GetTextureIdDefault();
         RaylibApi.UnloadMaterial(m_meshMaterial);
+        m_overlay.Dispose();
     }
 
     // A material without a colour draws white; without a main texture, untextured.

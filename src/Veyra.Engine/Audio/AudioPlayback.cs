@@ -26,7 +26,7 @@ internal sealed class AudioPlayback
         m_settings = settings;
         m_anchorPosition = offset;
         m_anchorClock = Now;
-        m_voice = AudioSettings.Backend.Play(clip, Heard(settings), offset);
+        m_voice = EngineRuntime.Require().Platform.Audio.Play(clip, Heard(settings), offset);
         if (s_listenerPaused) m_voice.Pause();
         s_live.Add(this);
     }

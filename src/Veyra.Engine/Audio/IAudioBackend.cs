@@ -1,7 +1,7 @@
 namespace Veyra.Engine;
 
 /// <summary>
-/// The sound output the host plugs in through <see cref="AudioSettings.Backend"/>. The engine keeps every
+/// The sound output the host plugs in through <see cref="EnginePlatform.Audio"/>. The engine keeps every
 /// playing's state and position itself; a backend only makes clips heard.
 /// </summary>
 public interface IAudioBackend

@@ -1,7 +1,7 @@
 namespace Veyra.Engine;
 
 /// <summary>
-/// What the engine reads from the window system once per frame. The host sets one on <see cref="Input.Backend"/>;
+/// What the engine reads from the window system once per frame. The host gives one as <see cref="EnginePlatform.Input"/>;
 /// the engine works out presses and releases (the frame edges) itself by comparing frames.
 /// Positions are in screen pixels with the origin at the bottom-left corner, y growing upwards.
 /// </summary>

@@ -2,7 +2,7 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// The input of the current frame, sampled once at its start: held states, the edges against the previous frame,
-/// typed text, wheel movement and the touches with their phases.
+/// typed text, wheel movement and the touches with their phases. The runtime owns one and samples it each frame.
 /// </summary>
 internal sealed class InputState
 {
@@ -22,6 +22,13 @@ internal sealed class InputState
     private Dictionary<int, Vector2> m_fingers = new();
     private Dictionary<int, Vector2> m_previousFingers = new();
     private Vector2 m_lastMouseTouchPosition;
+    private IInputBackend? m_sampled;
+
+    /// <summary>When false, only the first touch is reported.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>When true, the held left mouse button counts as touch 0 while no finger touches.</summary>
+    public bool MouseAsTouch { get; set; } = true;
 
     public Vector2 MousePosition { get; private set; }
     public bool MousePresent { get; private set; }
@@ -33,7 +40,7 @@ internal sealed class InputState
     /// <summary>Real fingers among <see cref="Touches"/>; 0 when the only touch is the mouse standing in for one.</summary>
     public int FingerCount { get; private set; }
 
-    public void Reset()
+    private void Reset()
     {
         Array.Clear(m_keys);
         Array.Clear(m_previousKeys);
@@ -48,8 +55,11 @@ internal sealed class InputState
         FingerCount = 0;
     }
 
-    public void Sample(IInputBackend backend, float deltaTime, bool mouseAsTouch, bool multiTouch)
+    public void Sample(IInputBackend backend, float deltaTime)
     {
+        // A backend put in since the last frame starts from nothing held, not from the old one's keys.
+        if (!ReferenceEquals(backend, m_sampled)) Reset();
+        m_sampled = backend;
         (m_keys, m_previousKeys) = (m_previousKeys, m_keys);
         bool anyHeld = false, anyPressed = false;
         foreach (var key in s_keyboardKeys)
@@ -72,7 +82,7 @@ internal sealed class InputState
         AnyKeyPressed = anyPressed;
         ScrollDelta = backend.ReadScrollDelta();
         TypedText = backend.ReadTypedText() ?? string.Empty;
-        SampleTouches(backend, deltaTime, mouseAsTouch, multiTouch);
+        SampleTouches(backend, deltaTime);
     }
 
     public bool IsHeld(KeyCode key) => IsMouseKey(key) ? m_buttons[key - KeyCode.Mouse0] : InRange(key) && m_keys[(int)key];
@@ -91,7 +101,7 @@ internal sealed class InputState
 
     public bool ButtonReleased(int button) => ValidButton(button) && !m_buttons[button] && m_previousButtons[button];
 
-    private void SampleTouches(IInputBackend backend, float deltaTime, bool mouseAsTouch, bool multiTouch)
+    private void SampleTouches(IInputBackend backend, float deltaTime)
     {
         m_touches.Clear();
         (m_fingers, m_previousFingers) = (m_previousFingers, m_fingers);
@@ -111,8 +121,8 @@ internal sealed class InputState
         foreach (var (id, last) in m_previousFingers)
             if (!m_fingers.ContainsKey(id)) m_touches.Add(Contact(id, last, Vector2.zero, TouchPhase.Ended, deltaTime));
         FingerCount = m_touches.Count;
-        if (FingerCount == 0 && mouseAsTouch) AddMouseTouch(deltaTime);
-        if (!multiTouch && m_touches.Count > 1)
+        if (FingerCount == 0 && MouseAsTouch) AddMouseTouch(deltaTime);
+        if (!MultiTouchEnabled && m_touches.Count > 1)
         {
             m_touches.RemoveRange(1, m_touches.Count - 1);
             FingerCount = Math.Min(FingerCount, 1);

@@ -10,12 +10,15 @@ namespace Veyra.Engine;
 public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? s_current;
+    private readonly List<IDisposable> m_owned = [];
     private long m_creationSequence;
     private bool m_disposed;
 
     private EngineRuntime(EngineOptions options)
     {
         Options = options;
+        Platform = options.Platform ?? new EnginePlatform();
+        Input = new InputState();
         Clock = new TimeState(options.Clock ?? new SteppedClock());
         Ticker = new BehaviourTicker();
         Invokes = new InvokeScheduler(Clock);
@@ -33,10 +36,11 @@ public sealed class EngineRuntime : IDisposable
 
     public EngineOptions Options { get; }
 
-    /// <summary>The host's drawing for the frame, called after the late ticks and before end-of-frame work.</summary>
-    public Action? Render { get; set; }
+    /// <summary>The services the engine draws, hears, reads input and decodes through; released with the runtime.</summary>
+    public EnginePlatform Platform { get; }
 
     internal TimeState Clock { get; }
+    internal InputState Input { get; }
     internal BehaviourTicker Ticker { get; }
     internal InvokeScheduler Invokes { get; }
     internal RoutineScheduler Routines { get; }
@@ -51,7 +55,6 @@ public sealed class EngineRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (s_current is not null) throw new InvalidOperationException("An engine runtime is already running; dispose it first.");
         EngineConsole.SetMainThread();
-        if (options.Display is not null) Screen.Backend = options.Display;
         TweenSettings.IsTargetAlive = static target => !EngineObject.IsNull(target);
         TweenSettings.LogError = static message => Debug.LogError(message);
         s_current = new EngineRuntime(options);
@@ -63,15 +66,38 @@ public sealed class EngineRuntime : IDisposable
 
     internal long NextCreationSequence() => ++m_creationSequence;
 
-    /// <summary>Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    /// <summary>
+    /// Hands the runtime a service that lives as long as the run: it is disposed when the runtime is, after every
+    /// object has been destroyed (the last one handed over first).
+    /// </summary>
+    public void Own(IDisposable service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (m_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        m_owned.Add(service);
+    }
+
+    /// <summary>
+    /// Runs one whole frame of <paramref name="unscaledDeltaTime"/> seconds as a game loop does: the update, the
+    /// drawing through the platform's renderer, then the end-of-frame work. A windowed host opens the frame on its
+    /// window before and closes it after, so a screenshot of the frame can still be taken once the step returns.
+    /// </summary>
     public void Step(float unscaledDeltaTime)
     {
         if (m_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
         if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f)
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "The frame time must be a finite, non-negative number.");
 
+        Update(unscaledDeltaTime);
+        Draw();
+        Routines.ResumeEndOfFrame();
+        Destruction.ApplyEndOfFrame();
+    }
+
+    private void Update(float unscaledDeltaTime)
+    {
         Clock.BeginFrame(unscaledDeltaTime);
-        Input.BeginFrame();
+        Input.Sample(Platform.Input, Clock.UnscaledDeltaTime);
         MainThread.Drain();
         Ticker.RunPendingStarts();
         RunFixedSteps();
@@ -83,10 +109,20 @@ public sealed class EngineRuntime : IDisposable
         Ticker.Tick(TickKind.LateUpdate);
         GUI.BeginFrame();
         Ticker.Tick(TickKind.Gui);
+    }
+
+    private void Draw()
+    {
         Canvas.ForceUpdateCanvases();
-        if (Render is { } render) Safe.Run(render);
-        Routines.ResumeEndOfFrame();
-        Destruction.ApplyEndOfFrame();
+        if (Platform.Renderer is not { } renderer) return;
+        try
+        {
+            renderer.DrawFrame();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 
     private void RunFixedSteps()
@@ -117,7 +153,14 @@ public sealed class EngineRuntime : IDisposable
             if (component is Behaviour { IsEnabledState: true } behaviour) Safe.Run(() => step(behaviour));
     }
 
-    /// <summary>Ends the run: quit steps, every object destroyed, settings saved, the static engine state released.</summary>
+    // Services go after the runtime stops being current, so nothing they do on the way out starts them again.
+    private void DisposeOwned()
+    {
+        for (int i = m_owned.Count - 1; i >= 0; i--) Safe.Run(m_owned[i].Dispose);
+        m_owned.Clear();
+    }
+
+    /// <summary>Ends the run: quit steps, every object destroyed, settings saved, the platform and the static engine state released.</summary>
     public void Dispose()
     {
         if (m_disposed) return;
@@ -142,9 +185,18 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             m_disposed = true;
-            if (s_current == this) s_current = null;
-            SceneLoader.ClearHandlers();
-            Application.ClearHandlers();
+            try
+            {
+                // After every object is gone (no sound still plays on the audio device, no texture still draws).
+                Platform.Dispose();
+            }
+            finally
+            {
+                if (s_current == this) s_current = null;
+                SceneLoader.ClearHandlers();
+                Application.ClearHandlers();
+                DisposeOwned();
+            }
         }
     }
 }

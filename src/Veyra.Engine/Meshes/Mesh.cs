@@ -85,16 +85,20 @@ public sealed class Mesh : EngineObject
     /// <summary>Goes up by one each time the mesh changes.</summary>
     public int updateCount { get; private set; }
 
-    /// <summary>Backends read the arrays as they are, without copies.</summary>
-    internal ReadOnlySpan<Vector3> rawVertices => m_vertices;
+    /// <summary>The vertices as they are, read-only and without the copy <see cref="vertices"/> makes; for renderers.</summary>
+    public ReadOnlySpan<Vector3> rawVertices => m_vertices;
 
-    internal ReadOnlySpan<Vector3> rawNormals => m_normals;
+    /// <summary>The normals as they are, read-only and without a copy.</summary>
+    public ReadOnlySpan<Vector3> rawNormals => m_normals;
 
-    internal ReadOnlySpan<Vector2> rawUv => m_uv;
+    /// <summary>The texture coordinates as they are, read-only and without a copy.</summary>
+    public ReadOnlySpan<Vector2> rawUv => m_uv;
 
-    internal ReadOnlySpan<Color> rawColors => m_colors;
+    /// <summary>The vertex colours as they are, read-only and without a copy.</summary>
+    public ReadOnlySpan<Color> rawColors => m_colors;
 
-    internal ReadOnlySpan<int> rawTriangles => m_triangles;
+    /// <summary>The triangle indices as they are, read-only and without a copy.</summary>
+    public ReadOnlySpan<int> rawTriangles => m_triangles;
 
     public void RecalculateBounds()
     {

@@ -46,8 +46,8 @@ public sealed class MeshRenderer : Behaviour
         set => SetFirst(value, owned: value is not null);
     }
 
-    /// <summary>The materials as they are, for drawing.</summary>
-    internal IReadOnlyList<Material?> materials => m_materials;
+    /// <summary>The materials as they are, read-only and without the copy <see cref="sharedMaterials"/> makes; for renderers.</summary>
+    public IReadOnlyList<Material?> sharedMaterialsView => m_materials;
 
     protected internal override void OnEnable() => s_enabled.Add(this);
 

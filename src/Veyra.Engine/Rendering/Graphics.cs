@@ -29,7 +29,7 @@ public static class Graphics
         if (material?.shader is { } shader && pass >= shader.passCount)
             throw new ArgumentOutOfRangeException(nameof(pass), $"The shader '{shader.name}' has {shader.passCount} passes; there is no pass {pass}.");
         RenderTexture.active = destination;
-        var backend = RenderBackends.Renderer;
+        var backend = EngineRuntime.Require().Platform.Renderer;
         if (backend is not null) destination?.Create();
         return backend;
     }

@@ -2,7 +2,7 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// Turns RGBA32 pixels (rows from the top) into PNG or JPEG bytes. The engine holds no codec of its own: the backend
-/// registers one through <see cref="ImageConversion.Encoder"/>, and it must be safe to call from worker threads.
+/// registers one through <see cref="EnginePlatform.ImageEncoder"/>, and it must be safe to call from worker threads.
 /// </summary>
 public interface IImageEncoder
 {

@@ -6,6 +6,14 @@ namespace Veyra.Engine;
 /// </summary>
 public interface IRenderBackend
 {
+    /// <summary>
+    /// Draws the frame at the runtime's draw point, once the canvases are up to date: the cameras (through
+    /// <see cref="RenderPipeline.RenderCameras"/>), the overlay canvases and the immediate-mode overlay, then the
+    /// screenshots asked for (<see cref="RenderPipeline.FinishFrame"/>). The host opens the frame before
+    /// <see cref="EngineRuntime.Step"/> and closes it after, so end-of-frame work still sees the drawn frame.
+    /// </summary>
+    void DrawFrame();
+
     /// <summary>Makes the storage of <paramref name="texture"/>.</summary>
     void CreateTarget(RenderTexture texture);
 

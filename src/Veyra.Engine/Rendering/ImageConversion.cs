@@ -1,16 +1,8 @@
 namespace Veyra.Engine;
 
-/// <summary>Textures to PNG or JPEG file bytes, through the encoder the backend installs.</summary>
+/// <summary>Textures to PNG or JPEG file bytes, through the platform's image encoder.</summary>
 public static class ImageConversion
 {
-    private static volatile IImageEncoder? s_encoder;
-
-    public static IImageEncoder? Encoder
-    {
-        get => s_encoder;
-        set => s_encoder = value;
-    }
-
     public static byte[] EncodeToPNG(this Texture2D tex)
     {
         ArgumentNullException.ThrowIfNull(tex);
@@ -25,5 +17,5 @@ public static class ImageConversion
     }
 
     internal static IImageEncoder RequireEncoder() =>
-        s_encoder ?? throw new InvalidOperationException("No image encoder is installed (the backend installs one at start-up).");
+        EngineRuntime.Require().Platform.ImageEncoder ?? throw new InvalidOperationException("No image encoder is installed (the backend installs one at start-up).");
 }

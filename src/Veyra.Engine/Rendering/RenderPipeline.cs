@@ -1,7 +1,8 @@
 namespace Veyra.Engine;
 
 /// <summary>
-/// The frame's camera drawing, for the host to call: <see cref="RenderCameras"/> when the frame's drawing starts
+/// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
+/// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
 /// renderers it culls in (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
@@ -19,7 +20,7 @@ public static class RenderPipeline
     public static int RenderCameras()
     {
         RenderTexture.Pool.Trim();
-        if (RenderBackends.Renderer is not { } backend) return 0;
+        if (EngineRuntime.Require().Platform.Renderer is not { } backend) return 0;
         Camera.CollectInDrawingOrder(s_cameras);
         try
         {
@@ -37,7 +38,7 @@ public static class RenderPipeline
 
     internal static void Render(Camera camera)
     {
-        if (RenderBackends.Renderer is { } backend) Render(camera, backend);
+        if (EngineRuntime.Require().Platform.Renderer is { } backend) Render(camera, backend);
     }
 
     private static void Render(Camera camera, IRenderBackend backend)

@@ -36,14 +36,14 @@ public sealed class RenderTexture : EngineObject
     internal bool IsTemporary { get; init; }
 
     /// <summary>The storage exists on the current backend.</summary>
-    public bool IsCreated() => m_createdOn is not null && ReferenceEquals(m_createdOn, RenderBackends.Renderer);
+    public bool IsCreated() => m_createdOn is not null && ReferenceEquals(m_createdOn, EngineRuntime.Current?.Platform.Renderer);
 
     /// <summary>Makes the storage now; false when no render backend is installed.</summary>
     public bool Create()
     {
         if (IsDestroyed) throw new ObjectDisposedException(name, "The render texture has been destroyed.");
         if (IsCreated()) return true;
-        var backend = RenderBackends.Renderer;
+        var backend = EngineRuntime.Current?.Platform.Renderer;
         if (backend is null) return false;
         backend.CreateTarget(this);
         m_createdOn = backend;
@@ -54,7 +54,7 @@ public sealed class RenderTexture : EngineObject
     public void Release()
     {
         if (m_createdOn is null) return;
-        if (ReferenceEquals(m_createdOn, RenderBackends.Renderer)) m_createdOn.ReleaseTarget(this);
+        if (ReferenceEquals(m_createdOn, EngineRuntime.Current?.Platform.Renderer)) m_createdOn.ReleaseTarget(this);
         m_createdOn = null;
     }
 

@@ -34,7 +34,7 @@ public static class ScreenCapture
         IImageEncoder encoder;
         try
         {
-            pixels = RenderBackends.RequireFrameReader().ReadPixels(null, new PixelRect(0, 0, width, height));
+            pixels = EngineRuntime.Require().Platform.RequireFrameReader().ReadPixels(null, new PixelRect(0, 0, width, height));
             encoder = ImageConversion.RequireEncoder();
         }
         catch (InvalidOperationException e)

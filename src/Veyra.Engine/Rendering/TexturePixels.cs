@@ -15,7 +15,7 @@ public static class TexturePixels
     public static void ReadPixels(this Texture2D texture, Rect source, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        var reader = RenderBackends.RequireFrameReader();
+        var reader = EngineRuntime.Require().Platform.RequireFrameReader();
         var from = RenderTexture.active;
         from?.Create();
         var wanted = PixelRect.Whole(source);

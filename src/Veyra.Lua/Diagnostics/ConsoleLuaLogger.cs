@@ -1,6 +1,6 @@
 namespace Veyra.Lua;
 
-/// <summary>The logger in force until the host installs its own.</summary>
+/// <summary>The logger of a state until the host gives it its own.</summary>
 public sealed class ConsoleLuaLogger : ILuaLogger
 {
     public void Debug(string message) => Console.WriteLine(message);

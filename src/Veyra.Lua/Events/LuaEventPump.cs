@@ -25,7 +25,7 @@ public sealed class LuaEventPump(LuaState state)
         if (!state.RaiseEvent(index + 1) && !_reportedMissing[index])
         {
             _reportedMissing[index] = true;
-            LuaState.Logger.Warning(string.Format("Lua table {0} not exists", EventNames[index]));
+            state.Logger.Warning(string.Format("Lua table {0} not exists", EventNames[index]));
         }
     }
 }

@@ -1,18 +1,11 @@
 namespace Veyra.Lua;
 
 /// <summary>
-/// The single source of script bytes. Every DoFile, Lua dofile/loadfile and require reads through
-/// <see cref="Current"/>; nothing in the runtime reads the disk itself. Constructing a loader makes it current.
+/// A source of script bytes, set as a state's <see cref="LuaState.Loader"/>; nothing in the runtime reads the
+/// disk itself.
 /// </summary>
 public abstract class LuaScriptLoader
 {
-    protected LuaScriptLoader()
-    {
-        Current = this;
-    }
-
-    public static LuaScriptLoader? Current { get; private set; }
-
     /// <summary>The bytes (source text or precompiled chunk) of a logical script name such as "ui/login" or "Main.lua", or null when there is none.</summary>
     public virtual byte[]? ReadFile(string fileName) => null;
 

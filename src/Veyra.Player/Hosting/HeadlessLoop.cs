@@ -1,5 +1,5 @@
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Hosting;
 
 namespace Veyra.Player;
 

@@ -1,5 +1,5 @@
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Hosting;
 
 namespace Veyra.Player;
 
@@ -12,10 +12,6 @@ public static class PlayerHost
     public static void Run(PlayerOptions options)
     {
         EngineConsole.EchoToStandardOutput = true;
-        // Pictures decode and glyphs rasterise on the CPU, so bundles load and text measures the same with or without a window.
-        RaylibImageDecoder.Install();
-        RaylibImageEncoder.Install();
-        RaylibGlyphRasterizer.Install();
         var folders = new Folders(
             options.ContentPath ?? DefaultPaths.DemoContentFolder(),
             options.DataPath ?? DefaultPaths.UserDataFolder());
@@ -39,7 +35,8 @@ public static class PlayerHost
         {
             ContentPath = folders.Content,
             DataPath = folders.Data,
-            Display = new HeadlessDisplay(options.Width, options.Height),
+            // Pictures decode and glyphs rasterise on the CPU, so bundles load and text measures the same as in the window.
+            Platform = RaylibPlatform.Headless(new HeadlessDisplay(options.Width, options.Height)),
         });
         FirstSceneBuilder.Build(SplashPicture.Load());
         HeadlessLoop.Run(runtime, budget, options.FrameTime);
@@ -47,15 +44,14 @@ public static class PlayerHost
 
     private static void RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget)
     {
+        // Opened before the runtime starts, so it closes after the runtime has released its renderer and audio device.
         using RaylibWindowHost host = RaylibWindowHost.Open(new WindowOptions { Width = options.Width, Height = options.Height });
-        // Opened before the runtime starts, so it is closed after the runtime has stopped every sound.
-        using RaylibAudioDevice audio = RaylibAudioDevice.Open();
         using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
         {
             ContentPath = folders.Content,
             DataPath = folders.Data,
             Clock = new SystemClock(),
-            Display = host.Display,
+            Platform = RaylibPlatform.Desktop(host, ClearColor),
         });
         WindowState reported = host.State;
         host.WindowStateChanged += state =>
@@ -66,20 +62,8 @@ public static class PlayerHost
                 Application.ReportPause(state.Minimized);
             reported = state;
         };
-        Input.Backend = new RaylibInputBackend();
-        Clipboard.backend = new RaylibClipboard();
         FirstSceneBuilder.Build(SplashPicture.Load());
-        using var canvases = new CanvasRenderer();
-        using RaylibRendering rendering = RaylibRendering.Install(canvases.Textures.Get);
-        host.Run(runtime, budget, () =>
-        {
-            // Cameras draw first, in depth order; with none, the window is cleared here.
-            if (rendering.RenderCameras() == 0) Raylib_cs.Raylib.ClearBackground(ClearColor);
-            canvases.Draw();
-            // The overlay labels (the frame rate among them) go over the canvases.
-            ImmediateGuiPainter.Draw(GUI.Commands);
-            rendering.FinishFrame();
-        }, options.ScreenshotPath);
+        host.Run(runtime, budget, options.ScreenshotPath);
     }
 
     private sealed record Folders(string Content, string Data);

@@ -3,33 +3,18 @@ namespace VeyraFramework;
 /// <summary>Dispatches messages: to the registered command class, or else to every view listening for the name.</summary>
 public class Controller : IController
 {
-    private static volatile IController? m_instance;
-    private static readonly object m_staticSyncRoot = new();
-
     protected readonly object m_syncRoot;
     protected IDictionary<string, Type> m_commandMap = null!;
     protected IDictionary<IView, List<string>> m_viewCmdMap = null!;
 
-    protected Controller()
+    protected internal Controller()
     {
         m_syncRoot = new object();
         InitializeController();
     }
 
-    public static IController Instance
-    {
-        get
-        {
-            if (m_instance is null)
-            {
-                lock (m_staticSyncRoot)
-                {
-                    m_instance ??= new Controller();
-                }
-            }
-            return m_instance;
-        }
-    }
+    /// <summary>The run's dispatcher, held by the <see cref="FrameworkContext"/>.</summary>
+    public static IController Instance => FrameworkContext.Current.Controller;
 
     protected virtual void InitializeController()
     {
@@ -103,15 +88,6 @@ public class Controller : IController
         lock (m_syncRoot)
         {
             return m_commandMap.ContainsKey(messageName);
-        }
-    }
-
-    /// <summary>Forgets every registration; the process starts over (used when a test run restarts the application).</summary>
-    internal static void Reset()
-    {
-        lock (m_staticSyncRoot)
-        {
-            m_instance = null;
         }
     }
 }

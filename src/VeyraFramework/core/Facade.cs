@@ -8,8 +8,8 @@ public class Facade
     public const string GameManagerObjectName = "GameManager";
 
     protected IController? m_controller;
-    private static GameObject? m_GameManager;
-    private static readonly Dictionary<string, object> m_Managers = new();
+    private GameObject? m_GameManager;
+    private readonly Dictionary<string, object> m_Managers = new();
 
     protected Facade()
     {
@@ -72,12 +72,5 @@ public class Facade
         if (!m_Managers.TryGetValue(typeName, out var manager)) return;
         if (manager is Component component) EngineObject.Destroy(component);
         m_Managers.Remove(typeName);
-    }
-
-    /// <summary>Clears the registry and the persistent-object reference (a new run of the application).</summary>
-    internal static void ResetRegistry()
-    {
-        m_Managers.Clear();
-        m_GameManager = null;
     }
 }

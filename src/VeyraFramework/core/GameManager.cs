@@ -12,8 +12,6 @@ public class GameManager : VeyraManager
 {
     private const float WideScreenRatio = 2.0f;
 
-    private static bool initialize;
-
     public StatisticsPanel? statisticsPanel;
 
     private float standardWidth;
@@ -26,12 +24,12 @@ public class GameManager : VeyraManager
 
     public float StandardHeight => standardHeight;
 
-    /// <summary>True once the Lua scripts have been started; start-up runs once per process.</summary>
-    public static bool Initialized => initialize;
+    /// <summary>True once the Lua scripts have been started; start-up runs once per run.</summary>
+    public static bool Initialized => FrameworkContext.Current.GameStarted;
 
     protected override void Awake()
     {
-        if (initialize) return;
+        if (Initialized) return;
         var modes = Screen.resolutions;
         if (modes.Length > 0)
         {
@@ -62,7 +60,7 @@ public class GameManager : VeyraManager
     {
         yield return new WaitForEndOfFrame();
         LuaManager!.InitStart();
-        initialize = true;
+        FrameworkContext.Current.GameStarted = true;
     }
 
     public void setDesignResolution(int width, int height, int matchMode = 0)
@@ -107,6 +105,4 @@ public class GameManager : VeyraManager
         var canvas = GameObject.FindWithTag(Main.CanvasTag);
         if (canvas?.GetComponent<ICanvasScaler>() is { } scaler) scaler.matchWidthOrHeight = 1f;
     }
-
-    internal static void ResetForNewRun() => initialize = false;
 }

@@ -5,7 +5,7 @@ using Veyra.Engine;
 namespace VeyraFramework;
 
 /// <summary>
-/// The process-wide levelled log. Records go to "game.log" through the background writer and, by level and
+/// The run's levelled log, owned by the <see cref="FrameworkContext"/>. Records go to "game.log" through the background writer and, by level and
 /// the console switch, to the engine console. Engine exception and assertion messages are recorded too, and
 /// error records reach the scripts' error interceptor on the main thread.
 /// </summary>
@@ -24,27 +24,23 @@ public class Log
     private const string FatalTag = "FATAL";
     private const string UncaughtFormat = "uncatch error, msg:{0}, type:{1}";
 
-    private static volatile bool s_init;
-    private static volatile Log? instance;
-
+    private readonly FrameworkContext context;
     private readonly ILogAppender logAppender;
     private volatile Action<string>? errorLogCallFunc;
 
-    private Log()
+    internal Log(FrameworkContext context)
     {
+        this.context = context;
         LogLevel = INFO;
         LogConsole = AppConst.LogConsole;
         logAppender = new RollingFileAppender(Path.Combine(Application.persistentDataPath, "Log"), new UTF8Encoding(false), false);
         EngineConsole.MessageReceived += OnEngineMessage;
-        // Published before INIT: a worker thread that sees INIT must find this log, not build a second one.
-        instance = this;
-        s_init = true;
     }
 
     /// <summary>True once the log has been built; worker-task code checks it before using the log.</summary>
-    public static bool INIT => s_init;
+    public static bool INIT => FrameworkContext.Active?.LogOpened == true;
 
-    public static Log Instance => instance ??= new Log();
+    public static Log Instance => FrameworkContext.Current.Log;
 
     /// <summary>The lowest level that is recorded.</summary>
     public int LogLevel { get; set; }
@@ -162,9 +158,10 @@ public class Log
     private void InterceptError(LogData data)
     {
         var callback = errorLogCallFunc;
-        if (callback is null || MultiThreadManager.Current is null) return;
+        var workers = context.Workers;
+        if (callback is null || workers.Manager is null) return;
         var text = data.ToString();
-        MultiThreadManager.RunOnMainThread(() => CallInterceptor(callback, text));
+        workers.Post(() => CallInterceptor(callback, text));
     }
 
     // A failing interceptor is recorded, but not handed its own failure again (it would feed itself every frame).
@@ -194,14 +191,10 @@ public class Log
         return string.Format(CultureInfo.InvariantCulture, fmt, args);
     }
 
-    /// <summary>Closes the file and drops the singleton, so a new run of the application starts a new log.</summary>
-    internal static void Shutdown()
+    /// <summary>Stops hearing the engine and closes the file (the context drops this log then).</summary>
+    internal void Close()
     {
-        var current = instance;
-        if (current is null) return;
-        EngineConsole.MessageReceived -= current.OnEngineMessage;
-        if (current.logAppender is RollingFileAppender appender) appender.Close();
-        s_init = false;
-        instance = null;
+        EngineConsole.MessageReceived -= OnEngineMessage;
+        if (logAppender is RollingFileAppender appender) appender.Close();
     }
 }

@@ -6,85 +6,39 @@ namespace VeyraFramework;
 [ExecutionOrder(FrameOrder.MainThreadActions)]
 public class MultiThreadManager : VeyraManager
 {
-    private static readonly List<Action> actions = new();
-    private static List<Action> runningActions = new();
-    private static readonly object obj = new();
-    private static readonly List<AsyncTask> taskList = new();
-    private static volatile MultiThreadManager? s_current;
+    private readonly WorkerHandoff workers = FrameworkContext.Current.Workers;
 
-    /// <summary>The registered manager, readable from any thread (the registry itself belongs to the main thread).</summary>
-    internal static MultiThreadManager? Current => s_current;
+    /// <summary>The run's manager, readable from any thread (the registry itself belongs to the main thread).</summary>
+    internal static MultiThreadManager? Current => FrameworkContext.Active?.Workers.Manager;
 
-    public static int TaskCount
-    {
-        get
-        {
-            lock (obj) return taskList.Count;
-        }
-    }
+    public static int TaskCount => FrameworkContext.Current.Workers.TaskCount;
 
-    protected override void Awake() => s_current = this;
+    protected override void Awake() => workers.Manager = this;
 
     public void AddAsyncTask(AsyncTask runnable)
     {
         ArgumentNullException.ThrowIfNull(runnable);
-        int count;
-        lock (obj) count = taskList.Count;
-        Report(string.Format("AddTask:{0}, TaskCount:{1}", runnable, count));
-        lock (obj) taskList.Add(runnable);
+        Report(string.Format("AddTask:{0}, TaskCount:{1}", runnable, workers.TaskCount));
+        workers.AddTask(runnable);
         var thread = new Thread(runnable.Execute) { IsBackground = true, Name = runnable.GetType().Name };
         thread.Start();
     }
 
     public void FinishTask(AsyncTask runnable)
     {
-        int count;
-        lock (obj)
-        {
-            taskList.Remove(runnable);
-            count = taskList.Count;
-        }
+        int count = workers.RemoveTask(runnable);
         Report(string.Format("RemoveTask:{0}, TaskCount:{1}", runnable, count));
     }
 
     /// <summary>Queues an action for the next frame tick of this manager; callable from any thread.</summary>
-    public static void RunOnMainThread(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        lock (obj) actions.Add(action);
-    }
+    public static void RunOnMainThread(Action action) => FrameworkContext.Current.Workers.Post(action);
 
-    protected override void Update()
-    {
-        List<Action> running;
-        lock (obj)
-        {
-            if (actions.Count == 0) return;
-            running = runningActions;
-            running.Clear();
-            running.AddRange(actions);
-            actions.Clear();
-        }
-        foreach (var action in running)
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Log.Instance.error("multi thread update error", e);
-            }
-        }
-        running.Clear();
-    }
+    protected override void Update() => workers.RunPosted(static e => Log.Instance.error("multi thread update error", e));
 
     protected override void OnDestroy()
     {
-        AsyncTask[] running;
-        lock (obj) running = taskList.ToArray();
-        foreach (var task in running) task.Close();
-        if (s_current == this) s_current = null;
+        foreach (var task in workers.RunningTasks()) task.Close();
+        if (workers.Manager == this) workers.Manager = null;
     }
 
     // While the log is being built its own writer is started from here, so the log cannot be used yet.
@@ -92,16 +46,5 @@ public class MultiThreadManager : VeyraManager
     {
         if (Log.INIT) Log.Instance.debug(text);
         else Debug.Log(text);
-    }
-
-    /// <summary>Forgets queued actions and tasks (a new run of the application in the same process).</summary>
-    internal static void Reset()
-    {
-        lock (obj)
-        {
-            actions.Clear();
-            taskList.Clear();
-        }
-        s_current = null;
     }
 }

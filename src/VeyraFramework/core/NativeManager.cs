@@ -22,10 +22,18 @@ public class NativeManager : VeyraManager
     private string? deviceInfo;
 
     /// <summary>Public host the native layer probes for reachability.</summary>
-    public static string ProbeHost { get; set; } = "www.baidu.com";
+    public static string ProbeHost
+    {
+        get => FrameworkContext.Current.ProbeHost;
+        set => FrameworkContext.Current.ProbeHost = value;
+    }
 
     /// <summary>The platform's activity; null where there is no native layer.</summary>
-    public static INativeActivity? Activity { get; set; }
+    public static INativeActivity? Activity
+    {
+        get => FrameworkContext.Current.NativeActivity;
+        set => FrameworkContext.Current.NativeActivity = value;
+    }
 
     public event AppStateEventHandler? AppStateReceived;
 

@@ -1,11 +1,13 @@
 namespace VeyraFramework;
 
-/// <summary>The application's facade singleton; creating it registers the start-up command.</summary>
+/// <summary>The application's facade, one per run (held by the <see cref="FrameworkContext"/>); creating it registers the start-up command.</summary>
 public class VeyraAppFacade : Facade
 {
-    private static VeyraAppFacade? _instance;
+    internal VeyraAppFacade()
+    {
+    }
 
-    public static VeyraAppFacade Instance => _instance ??= new VeyraAppFacade();
+    public static VeyraAppFacade Instance => FrameworkContext.Current.Facade;
 
     protected override void InitFramework()
     {
@@ -18,13 +20,5 @@ public class VeyraAppFacade : Facade
     {
         SendMessageCommand(NotiConst.START_UP);
         RemoveMultiCommand(NotiConst.START_UP);
-    }
-
-    /// <summary>Drops the facade, the dispatcher and the registry so that the application can boot again in the same process.</summary>
-    internal static void Reset()
-    {
-        _instance = null;
-        ResetRegistry();
-        Controller.Reset();
     }
 }

@@ -15,7 +15,11 @@ public class VeyraManager : Behaviour
     private CachedManager<SoundManager> m_SoundMgr;
 
     /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
-    public static Vector2[]? globalAtlasUVs;
+    public static Vector2[]? globalAtlasUVs
+    {
+        get => FrameworkContext.Current.Slots.AtlasUVs;
+        set => FrameworkContext.Current.Slots.AtlasUVs = value;
+    }
 
     protected VeyraAppFacade facade => VeyraAppFacade.Instance;
 

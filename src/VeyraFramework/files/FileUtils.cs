@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Veyra.Content;
 using Veyra.Engine;
 
 namespace VeyraFramework;
@@ -7,38 +7,33 @@ namespace VeyraFramework;
 /// <summary>
 /// Finds and reads shipped and downloaded files. Content and Lua scripts each have an ordered list of search
 /// folders; a logical name resolves to the first folder holding its hashed file name, and hits are cached.
+/// The folders belong to the run's <see cref="FrameworkContext"/>.
 /// Where the platform has a native activity, existence checks and whole-file reads go through it (a package
 /// inside an archive is not on the file system); elsewhere they use the file system. Main thread only.
 /// </summary>
 public static class FileUtils
 {
-    private const string HashedExt = ".ast";
+    private const string HashedExt = HashedName.Extension;
     private const string LuaExt = ".lua";
-    private const string NotFoundFormat = "orignalFileName:{0},fileName:{1} is not exist！";
-
-    private static readonly List<string> searchPaths = new();
-    private static readonly List<string> luaSearchPaths = new();
-    private static readonly Dictionary<string, string> FILE_PATH_CACHE = new();
-    private static readonly Dictionary<string, string> LUA_FILE_PATH_CACHE = new();
-
-    internal static IReadOnlyList<string> SearchPaths => searchPaths;
+    internal static IReadOnlyList<string> SearchPaths => FrameworkContext.Current.ContentFolders.Folders;
 
     public static void AddSearchPath(string path, bool front = false)
     {
         Log.Instance.infoFormat("add search path:{0}, front:{1}", path, front);
-        AddPath(searchPaths, FILE_PATH_CACHE, path, front);
+        FrameworkContext.Current.ContentFolders.Add(path, front);
     }
 
     public static void AddLuaSearchPath(string path, bool front = false)
     {
         Log.Instance.infoFormat("add lua search path:{0}, front:{1}", path, front);
-        AddPath(luaSearchPaths, LUA_FILE_PATH_CACHE, path, front);
+        FrameworkContext.Current.LuaFolders.Add(path, front);
     }
 
     public static void ClearPathCache()
     {
-        FILE_PATH_CACHE.Clear();
-        LUA_FILE_PATH_CACHE.Clear();
+        var context = FrameworkContext.Current;
+        context.ContentFolders.ClearCache();
+        context.LuaFolders.ClearCache();
     }
 
     public static string GetDataPath() => Application.streamingAssetsPath;
@@ -46,11 +41,7 @@ public static class FileUtils
     public static string GetWritePath() => Application.persistentDataPath;
 
     /// <summary>The MD5 of the UTF-8 bytes of <paramref name="source"/> in lowercase hex, then <paramref name="ext"/>.</summary>
-    public static string Md5Path(string source, string ext)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(source))) + ext;
-    }
+    public static string Md5Path(string source, string ext) => HashedName.Of(source, ext);
 
     public static string GetFileName(string fileName, bool keepExt) =>
         Md5Path(fileName, keepExt ? Path.GetExtension(fileName) : HashedExt);
@@ -58,17 +49,19 @@ public static class FileUtils
     public static string? GetFilePath(string fileName, bool noMd5 = false)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        if (FILE_PATH_CACHE.TryGetValue(fileName, out var cached)) return cached;
-        return Search(searchPaths, FILE_PATH_CACHE, fileName, noMd5 ? fileName : Md5Path(fileName, HashedExt));
+        var folders = FrameworkContext.Current.ContentFolders;
+        if (folders.TryGetHit(fileName, out var cached)) return cached;
+        return folders.Search(fileName, noMd5 ? fileName : Md5Path(fileName, HashedExt));
     }
 
     public static string? GetLuaFilePath(string fileName, bool noMd5 = false)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        if (LUA_FILE_PATH_CACHE.TryGetValue(fileName, out var cached)) return cached;
+        var folders = FrameworkContext.Current.LuaFolders;
+        if (folders.TryGetHit(fileName, out var cached)) return cached;
         string name = fileName.EndsWith(LuaExt, StringComparison.Ordinal) ? fileName : fileName + LuaExt;
         if (name.StartsWith('/')) name = name[1..];
-        return Search(luaSearchPaths, LUA_FILE_PATH_CACHE, fileName, noMd5 ? name : Md5Path(name, HashedExt));
+        return folders.Search(fileName, noMd5 ? name : Md5Path(name, HashedExt));
     }
 
     public static bool IsFileExists(string path)
@@ -243,40 +236,6 @@ public static class FileUtils
             Log.Instance.errorFormat("manual remove dir error, path:{0}, error:{1}", path, e.Message);
             return false;
         }
-    }
-
-    /// <summary>Forgets every search folder and cached path, for a new run of the application in the same process.</summary>
-    internal static void Reset()
-    {
-        searchPaths.Clear();
-        luaSearchPaths.Clear();
-        ClearPathCache();
-    }
-
-    // The cache is kept when the list does not change: a path put where it already is.
-    private static void AddPath(List<string> paths, Dictionary<string, string> cache, string path, bool front)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        int index = paths.IndexOf(path);
-        int target = front ? 0 : index >= 0 ? paths.Count - 1 : paths.Count;
-        if (index == target) return;
-        if (index >= 0) paths.RemoveAt(index);
-        paths.Insert(front ? 0 : paths.Count, path);
-        cache.Clear();
-    }
-
-    // Only hits are cached, so a file that appears later is found on the next call.
-    private static string? Search(List<string> paths, Dictionary<string, string> cache, string key, string name)
-    {
-        foreach (var folder in paths)
-        {
-            string candidate = Path.Combine(folder, name);
-            if (!IsFileExists(candidate)) continue;
-            cache[key] = candidate;
-            return candidate;
-        }
-        Log.Instance.warnFormat(NotFoundFormat, key, name);
-        return null;
     }
 
     private static string ReadText(string path)

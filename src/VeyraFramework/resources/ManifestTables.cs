@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veyra.Content;
 
 namespace VeyraFramework;
 
@@ -11,9 +12,6 @@ namespace VeyraFramework;
 internal sealed class ManifestTables(Dictionary<string, AssetBundleInfo> records, Dictionary<string, string?> assets, Func<int, int> lineAt)
     : IManifestNodes
 {
-    // The length of "Assets/Res/", cut from every asset path without checking it.
-    private const int AssetRootLength = 11;
-
     // Many bundles name the same few dependencies: one kept string per name, found without making a new one.
     private readonly Dictionary<string, string> dependencies = new(StringComparer.Ordinal);
     private AssetBundleInfo? record;
@@ -62,9 +60,10 @@ internal sealed class ManifestTables(Dictionary<string, AssetBundleInfo> records
     private void AddAsset(string path, int location)
     {
         record!.AddAssetName(path);
-        if (path.Length < AssetRootLength) throw Malformed(location, $"the asset path \"{path}\" is shorter than its \"Assets/Res/\" folder");
+        // The root is cut from every asset path without checking it.
+        if (path.Length < BundleFormat.AssetRoot.Length) throw Malformed(location, $"the asset path \"{path}\" is shorter than its \"{BundleFormat.AssetRoot}\" folder");
         // Entered under the bundle name read so far: none when bundleName comes later in its bundle.
-        if (!assets.TryAdd(path[AssetRootLength..], record.m_BundleName))
+        if (!assets.TryAdd(path[BundleFormat.AssetRoot.Length..], record.m_BundleName))
             throw Malformed(location, $"the asset \"{path}\" is listed twice");
     }
 
@@ -81,8 +80,8 @@ internal sealed class ManifestTables(Dictionary<string, AssetBundleInfo> records
     {
         // Taken as written: no spaces around the digits.
         if (long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long size)) return size;
-        throw Malformed(location, $"{(element == ManifestTag.FileSize ? "fileSize" : "retainedSize")} \"{value}\" is not a whole number");
+        throw Malformed(location, $"{(element == ManifestTag.FileSize ? ManifestNames.FileSize : ManifestNames.RetainedSize)} \"{value}\" is not a whole number");
     }
 
-    private InvalidDataException Malformed(int location, string what) => new($"StreamingAssets.xml, line {lineAt(location)}: {what}.");
+    private InvalidDataException Malformed(int location, string what) => new($"{ManifestNames.LogicalName}, line {lineAt(location)}: {what}.");
 }

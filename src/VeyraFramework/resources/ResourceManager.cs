@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Veyra.Content;
 using Veyra.Engine;
 using Debug = Veyra.Engine.Debug;
 
@@ -9,39 +10,40 @@ namespace VeyraFramework;
 /// Owns the content: the bundle manifest, the bundles and their reference counts. Start-up calls
 /// <see cref="Initialize"/>, which puts the package and writable data folders on the content search list; the
 /// scripts read the manifest with <see cref="InitResources"/> and then load assets by their asset keys.
-/// Main thread only.
+/// The work is done by its parts: the tables (<see cref="BundleTable"/>), loading with dependencies
+/// (<see cref="DependencyLoader"/>), the queue of asynchronous loads (<see cref="AsyncLoadQueue"/>) and releasing
+/// (<see cref="DelayedUnloader"/>). Main thread only.
 /// </summary>
 [ExecutionOrder(FrameOrder.ResourceWork)]
 public partial class ResourceManager : VeyraManager
 {
-    private const string ManifestName = "StreamingAssets.xml";
-
-    // Sized so that a full manifest fills them without regrowth.
-    private readonly Dictionary<string, Dictionary<string, int>> m_GroupAssetBundle = new(1000);
-    private readonly Dictionary<string, string?> m_FileABMap = new(1024);
-    private readonly Dictionary<string, AssetBundleInfo> m_ABMap = new(1024);
-    private readonly Stack<HashSet<string>> hashSetPoolStack = new();
-    private readonly AssetLoader m_assetLoader = new();
-    // Counts the rebuilds of the tables, so that work started before one can tell.
-    private int m_TablesVersion;
+    private readonly BundleTable m_table = new();
+    private readonly DependencyLoader m_loader;
+    private readonly AsyncLoadQueue m_loadQueue;
+    private readonly DelayedUnloader m_unloader;
 
     /// <summary>Shared atlas textures and UV rectangles of combined character meshes, one pair per side and role; set and read by their users.</summary>
-    public static Texture2D? globalSelfCombineTexture;
-    public static Vector2[]? globalSelfAtlasUVs;
-    public static Texture2D? globalTargetCombineTexture;
-    public static Vector2[]? globalTargetAtlasUVs;
-    public static Texture2D? globalSelfKeeperCombineTexture;
-    public static Vector2[]? globalSelfKeeperAtlasUVs;
-    public static Texture2D? globalTargetKeeperCombineTexture;
-    public static Vector2[]? globalTargetKeeperAtlasUVs;
+    public static Texture2D? globalSelfCombineTexture { get => FrameworkContext.Current.Slots.SelfCombineTexture; set => FrameworkContext.Current.Slots.SelfCombineTexture = value; }
+    public static Vector2[]? globalSelfAtlasUVs { get => FrameworkContext.Current.Slots.SelfAtlasUVs; set => FrameworkContext.Current.Slots.SelfAtlasUVs = value; }
+    public static Texture2D? globalTargetCombineTexture { get => FrameworkContext.Current.Slots.TargetCombineTexture; set => FrameworkContext.Current.Slots.TargetCombineTexture = value; }
+    public static Vector2[]? globalTargetAtlasUVs { get => FrameworkContext.Current.Slots.TargetAtlasUVs; set => FrameworkContext.Current.Slots.TargetAtlasUVs = value; }
+    public static Texture2D? globalSelfKeeperCombineTexture { get => FrameworkContext.Current.Slots.SelfKeeperCombineTexture; set => FrameworkContext.Current.Slots.SelfKeeperCombineTexture = value; }
+    public static Vector2[]? globalSelfKeeperAtlasUVs { get => FrameworkContext.Current.Slots.SelfKeeperAtlasUVs; set => FrameworkContext.Current.Slots.SelfKeeperAtlasUVs = value; }
+    public static Texture2D? globalTargetKeeperCombineTexture { get => FrameworkContext.Current.Slots.TargetKeeperCombineTexture; set => FrameworkContext.Current.Slots.TargetKeeperCombineTexture = value; }
+    public static Vector2[]? globalTargetKeeperAtlasUVs { get => FrameworkContext.Current.Slots.TargetKeeperAtlasUVs; set => FrameworkContext.Current.Slots.TargetKeeperAtlasUVs = value; }
+
+    public ResourceManager()
+    {
+        m_loader = new DependencyLoader(m_table, new AssetLoader());
+        m_loadQueue = new AsyncLoadQueue(m_table, m_loader, routine => StartCoroutine(routine));
+        m_unloader = new DelayedUnloader(m_table, routine => StartCoroutine(routine));
+    }
 
     /// <summary>Sets up the content search folders and calls <paramref name="initOK"/> before returning; the manifest is read later.</summary>
     public void Initialize(string manifestName, Action? initOK)
     {
         FileUtils.AddSearchPath(FileUtils.GetDataPath(), false);
         FileUtils.AddSearchPath(FileUtils.GetWritePath(), false);
-        hashSetPoolStack.Push(new HashSet<string>());
-        hashSetPoolStack.Push(new HashSet<string>());
         initOK?.Invoke();
     }
 
@@ -52,24 +54,21 @@ public partial class ResourceManager : VeyraManager
     public void InitResources()
     {
         Log.Instance.info("init resourcemanager start");
-        var content = LoadText(ManifestName);
+        var content = LoadText(ManifestNames.LogicalName);
         if (content is null)
         {
             Log.Instance.error("can't find StreamingAssets.xml");
             return;
         }
-        var keySet = GetHashSet();
+        var keySet = m_table.RentVisited();
         var stillLoaded = new List<AssetBundleInfo>();
-        foreach (var (abName, record) in m_ABMap)
+        foreach (var record in m_table.Records)
         {
-            UnloadAssetBundle(abName, false, false, keySet, record.m_ReferencedCount);
+            m_unloader.Release(record.m_BundleName!, false, false, keySet, record.m_ReferencedCount);
             if (record.m_AssetBundle is not null) stillLoaded.Add(record);
         }
-        m_GroupAssetBundle.Clear();
-        m_ABMap.Clear();
-        m_FileABMap.Clear();
-        ReturnHashSet(keySet);
-        m_TablesVersion++;
+        m_table.Clear();
+        m_table.ReturnVisited(keySet);
         try
         {
             InitConfig(content, null);
@@ -86,7 +85,7 @@ public partial class ResourceManager : VeyraManager
     {
         ArgumentNullException.ThrowIfNull(content);
         var watch = Stopwatch.StartNew();
-        BundleManifestParser.Parse(content, m_ABMap, m_FileABMap);
+        m_table.Parse(content);
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "[rmgr]parse xml time cost:{0}", (float)watch.Elapsed.TotalSeconds));
         okAction?.Invoke();
     }
@@ -94,34 +93,15 @@ public partial class ResourceManager : VeyraManager
     public string? LoadText(string fileName) => FileUtils.ReadAllText(fileName);
 
     /// <summary>The bundle that holds the asset key; null, with a warning, when the manifest does not list it.</summary>
-    public string? GetABName(string assetName)
-    {
-        if (m_FileABMap.TryGetValue(assetName, out var abName)) return abName;
-        Log.Instance.warnFormat("查找资源所在的AssetBundle文件失败 {0}", assetName);
-        return null;
-    }
+    public string? GetABName(string assetName) => m_table.BundleOf(assetName);
 
     /// <summary>The record of the bundle; null, with a warning, when the manifest does not list it.</summary>
-    public AssetBundleInfo? GetAssetBundleInfo(string abName)
-    {
-        if (m_ABMap.TryGetValue(abName, out var record)) return record;
-        Log.Instance.warnFormat("该资源不在StreamingAssets.xml中, abName:{0}", abName);
-        return null;
-    }
-
-    /// <summary>A cleared visited set from the pool, or a new one.</summary>
-    internal HashSet<string> GetHashSet() => hashSetPoolStack.Count > 0 ? hashSetPoolStack.Pop() : new HashSet<string>();
-
-    internal void ReturnHashSet(HashSet<string> set)
-    {
-        set.Clear();
-        hashSetPoolStack.Push(set);
-    }
+    public AssetBundleInfo? GetAssetBundleInfo(string abName) => m_table.Record(abName);
 
     protected override void Update()
     {
-        DoDelayUnload();
-        DoAsyncLoad();
+        m_unloader.Tick();
+        m_loadQueue.Tick();
     }
 
     // The engine opens a bundle file once at a time, so a new record could never load a bundle that an old one
@@ -131,14 +111,10 @@ public partial class ResourceManager : VeyraManager
     {
         foreach (var old in stillLoaded)
         {
-            if (!m_ABMap.TryGetValue(old.m_BundleName!, out var fresh)) continue;
+            if (!m_table.TryGetRecord(old.m_BundleName!, out var fresh)) continue;
             fresh.m_AssetBundle = old.m_AssetBundle;
             old.m_AssetBundle = null;
-            int waiting = delayClearList.IndexOf(old);
-            if (waiting < 0) continue;
-            delayClearList[waiting] = fresh;
-            fresh.ttl = old.ttl;
-            old.ttl = 0;
+            m_unloader.HandOver(old, fresh);
         }
     }
 }

@@ -9,10 +9,18 @@ namespace VeyraFramework;
 public class TextureManager : Behaviour
 {
     /// <summary>The scene object carrying the manager, set as it is created.</summary>
-    public static GameObject? m_pMainObject;
+    public static GameObject? m_pMainObject
+    {
+        get => FrameworkContext.Current.Slots.TextureManagerObject;
+        set => FrameworkContext.Current.Slots.TextureManagerObject = value;
+    }
 
     /// <summary>Reserved for a container object; nothing sets it.</summary>
-    public static GameObject? m_pContainer;
+    public static GameObject? m_pContainer
+    {
+        get => FrameworkContext.Current.Slots.TextureContainer;
+        set => FrameworkContext.Current.Slots.TextureContainer = value;
+    }
 
     private readonly Dictionary<string, EngineObject[]> m_pAtlasDic = new(StringComparer.Ordinal);
 

@@ -17,13 +17,11 @@ public class LuaManager : VeyraManager
     protected override void Awake()
     {
         float started = Time.realtimeSinceStartup;
-        LuaState.Logger = new LuaLogAdapter();
-        InitLoader();
-        luaState = new LuaState();
+        luaState = new LuaState { Logger = new LuaLogAdapter(), Loader = CreateLoader() };
         OpenLibs();
         LuaBindings.RegisterAll(luaState);
         LoadLuaFiles();
-        LuaState.Logger.Debug(string.Format("Init lua vm cost time: {0}", Time.realtimeSinceStartup - started));
+        luaState.Logger.Debug(string.Format("Init lua vm cost time: {0}", Time.realtimeSinceStartup - started));
     }
 
     public LuaState GetLuaState() => luaState ?? throw new InvalidOperationException("The Lua state is closed.");
@@ -45,7 +43,7 @@ public class LuaManager : VeyraManager
         luaState = null;
     }
 
-    protected virtual void InitLoader() => _ = new VeyraLuaFileUtils();
+    protected virtual LuaScriptLoader CreateLoader() => new VeyraLuaFileUtils();
 
     // The standard libraries are opened by the state itself; no extension libraries ship with this runtime.
     protected virtual void OpenLibs() { }

@@ -1,5 +1,5 @@
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Media;
 
 namespace Veyra.Bundler.Tests.Support;
 
@@ -12,9 +12,13 @@ public sealed class LoadedContent : IDisposable
     {
         var (code, _, error) = m_tree.Build();
         if (code != 0) throw new InvalidOperationException(error);
-        RaylibImageDecoder.Install();
         EngineConsole.MessageReceived += OnMessage;
-        Runtime = EngineRuntime.Start(new EngineOptions { DataPath = Path.Combine(m_tree.Root, "data"), ContentPath = m_tree.Output });
+        Runtime = EngineRuntime.Start(new EngineOptions
+        {
+            DataPath = Path.Combine(m_tree.Root, "data"),
+            ContentPath = m_tree.Output,
+            Platform = new EnginePlatform { ImageDecoder = new RaylibImageDecoder() },
+        });
     }
 
     public EngineRuntime Runtime { get; }

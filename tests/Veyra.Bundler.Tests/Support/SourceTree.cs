@@ -1,5 +1,5 @@
 using System.Text;
-using VeyraFramework;
+using Veyra.Content;
 
 namespace Veyra.Bundler.Tests.Support;
 
@@ -41,9 +41,9 @@ public sealed class SourceTree : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    public string BundlePath(string bundleName, string? output = null) => Path.Combine(output ?? Output, FileUtils.Md5Path(bundleName, ".ast"));
+    public string BundlePath(string bundleName, string? output = null) => Path.Combine(output ?? Output, HashedName.Of(bundleName));
 
-    public string ManifestPath => Path.Combine(Output, FileUtils.Md5Path("StreamingAssets.xml", ".ast"));
+    public string ManifestPath => Path.Combine(Output, ManifestNames.HashedFileName);
 
     public void Dispose() => Directory.Delete(Root, true);
 }

@@ -1,4 +1,4 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 using Veyra.Engine.Tests.Support;
 
 namespace Veyra.Engine.Tests.Assets;

@@ -1,5 +1,5 @@
 using System.Text;
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Engine.Tests.Assets;
 

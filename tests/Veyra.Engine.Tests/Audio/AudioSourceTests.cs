@@ -13,7 +13,7 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        AudioSettings.Backend = m_backend;
+        m_engine.Platform.Audio = m_backend;
         m_source = new GameObject("Speaker").AddComponent<AudioSource>();
         m_engine.Step(Frame);
     }
@@ -23,7 +23,6 @@ public sealed class AudioSourceTests : IDisposable
         AudioListener.pause = false;
         AudioListener.volume = 1f;
         m_engine.Dispose();
-        AudioSettings.Backend = SilentAudioBackend.Instance;
     }
 
     /// <summary>A clip of <paramref name="seconds"/> at 100 frames a second.</summary>

@@ -13,6 +13,11 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
 
     public List<PixelRect> Reads { get; } = new();
 
+    /// <summary>Raised at the runtime's draw point; the tests draw cameras through the pipeline themselves.</summary>
+    public event Action? FrameDrawn;
+
+    public void DrawFrame() => FrameDrawn?.Invoke();
+
     public string NameOf(RenderTexture? texture) => texture is null ? "screen" : m_names.GetValueOrDefault(texture, "unmade");
 
     public void CreateTarget(RenderTexture texture) => m_names.Add(texture, $"rt{m_names.Count + 1}");

@@ -10,9 +10,9 @@ internal sealed class RenderingScene : IDisposable
 
     public RenderingScene()
     {
-        Screen.Backend = new HeadlessDisplay(Width, Height);
-        RenderBackends.Renderer = Backend;
-        RenderBackends.FrameReader = Backend;
+        Engine.Platform.Display = new HeadlessDisplay(Width, Height);
+        Engine.Platform.Renderer = Backend;
+        Engine.Platform.FrameReader = Backend;
         RenderTexture.active = null;
     }
 
@@ -30,9 +30,6 @@ internal sealed class RenderingScene : IDisposable
 
     public void Dispose()
     {
-        RenderBackends.Renderer = null;
-        RenderBackends.FrameReader = null;
-        ImageConversion.Encoder = null;
         RenderTexture.active = null;
         Engine.Dispose();
     }

@@ -21,7 +21,7 @@ public sealed class ScreenCaptureTests : IDisposable
     [Fact]
     public void The_whole_screen_is_saved_once_per_file_when_the_frame_finishes()
     {
-        ImageConversion.Encoder = new TextEncoder();
+        m_scene.Engine.Platform.ImageEncoder = new TextEncoder();
         string absolute = Path.Combine(m_scene.Engine.DataPath, "shots", "b.png");
         ScreenCapture.CaptureScreenshot("a.png");
         ScreenCapture.CaptureScreenshot(absolute);

@@ -53,7 +53,7 @@ public sealed class TexturePixelTests : IDisposable
     [Fact]
     public void Reading_pixels_without_a_frame_reader_fails()
     {
-        RenderBackends.FrameReader = null;
+        m_scene.Engine.Platform.FrameReader = null;
 
         var error = Assert.Throws<InvalidOperationException>(() => new Texture2D(2, 2).ReadPixels(new Rect(0, 0, 2, 2), 0, 0));
         Assert.Contains("frame reader", error.Message);

@@ -7,11 +7,10 @@ namespace Veyra.Engine.Tests.ResourceFolder;
 public sealed class BuiltInResourceTests : IDisposable
 {
     private readonly EngineFixture m_engine = new();
-    private readonly IImageDecoder? m_decoder = ImageDecoding.Decoder;
 
     public BuiltInResourceTests()
     {
-        ImageDecoding.Decoder = new TestMedia.SizeOnlyDecoder();
+        m_engine.Platform.ImageDecoder = new TestMedia.SizeOnlyDecoder();
         Write("Sound/bgm_main.wav", ResourceFiles.Wave(1.5f));
         Write("Text/greeting.txt", "hello");
         Write("UI/bg.png", ResourceFiles.Picture(4, 2));
@@ -25,7 +24,6 @@ public sealed class BuiltInResourceTests : IDisposable
 
     public void Dispose()
     {
-        ImageDecoding.Decoder = m_decoder;
         m_engine.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veyra.Engine.Tests.Rendering;
 using Veyra.Engine.Tests.Support;
 
 namespace Veyra.Engine.Tests.Routines;
@@ -91,7 +92,9 @@ public sealed class RoutineTests : IDisposable
     public void End_of_frame_comes_after_late_ticks_and_drawing()
     {
         m_host.gameObject.AddComponent<LateRecorder>();
-        m_engine.Runtime.Render = () => CallLog.Add("render");
+        var renderer = new RecordingRenderBackend();
+        renderer.FrameDrawn += () => CallLog.Add("render");
+        m_engine.Platform.Renderer = renderer;
         m_host.Pending = EndOfFrame;
         m_engine.Step();
         Assert.Equal("update late render end", CallLog.Joined);

@@ -1,4 +1,4 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 using Veyra.Engine.Tests.Assets;
 using Veyra.Engine.Tests.Support;
 using Veyra.Tests.Shared;

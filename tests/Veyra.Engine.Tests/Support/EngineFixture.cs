@@ -25,6 +25,9 @@ public sealed class EngineFixture : IDisposable
 
     public EngineRuntime Runtime { get; private set; }
 
+    /// <summary>The running runtime's services, headless until a test puts its own in.</summary>
+    public EnginePlatform Platform => Runtime.Platform;
+
     /// <summary>Frames begun so far; during the first frame this is 1.</summary>
     public int Frame { get; private set; }
 

@@ -15,14 +15,13 @@ public sealed class CameraCanvasTests : IDisposable
 
     public CameraCanvasTests()
     {
-        RenderBackends.Renderer = m_backend;
+        m_ui.Engine.Platform.Renderer = m_backend;
         // The scene's own overlay canvas stays out of the way.
         m_ui.Canvas.gameObject.SetActive(false);
     }
 
     public void Dispose()
     {
-        RenderBackends.Renderer = null;
         m_ui.Dispose();
     }
 

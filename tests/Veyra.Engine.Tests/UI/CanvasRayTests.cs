@@ -13,14 +13,13 @@ public sealed class CanvasRayTests : IDisposable
 
     public CanvasRayTests()
     {
-        Screen.Backend = new HeadlessDisplay(800, 600);
         m_engine = new EngineFixture();
+        m_engine.Platform.Display = new HeadlessDisplay(800, 600);
     }
 
     public void Dispose()
     {
         m_engine.Dispose();
-        Screen.Backend = new HeadlessDisplay();
     }
 
     // Orthographic size 5: 60 pixels a unit. Perspective 60 degrees: 10 units away the view is 11.547 units high, so a

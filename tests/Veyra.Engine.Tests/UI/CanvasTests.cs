@@ -8,11 +8,7 @@ public sealed class CanvasTests : IDisposable
 {
     private readonly EngineFixture m_engine = new();
 
-    public void Dispose()
-    {
-        m_engine.Dispose();
-        Screen.Backend = new HeadlessDisplay();
-    }
+    public void Dispose() => m_engine.Dispose();
 
     [Theory]
     [InlineData(1280, 720, CanvasScaler.ScaleMode.ConstantPixelSize, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight, 0f, 2f)]

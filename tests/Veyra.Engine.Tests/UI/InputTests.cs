@@ -7,13 +7,9 @@ public sealed class InputTests : IDisposable
     private readonly EngineFixture m_engine = new();
     private readonly ScriptedInput m_input = new();
 
-    public InputTests() => Input.Backend = m_input;
+    public InputTests() => m_engine.Platform.Input = m_input;
 
-    public void Dispose()
-    {
-        Input.Backend = new ScriptedInput();
-        m_engine.Dispose();
-    }
+    public void Dispose() => m_engine.Dispose();
 
     /// <summary>Writes what scripts see of the input in each frame's tick.</summary>
     private sealed class InputProbe : Behaviour

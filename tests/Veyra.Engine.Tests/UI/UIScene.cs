@@ -12,8 +12,8 @@ internal sealed class UIScene : IDisposable
 {
     public UIScene(int width = 800, int height = 600)
     {
-        Screen.Backend = new HeadlessDisplay(width, height);
-        Veyra.Engine.Input.Backend = Input;
+        Engine.Platform.Display = new HeadlessDisplay(width, height);
+        Engine.Platform.Input = Input;
         Canvas = new GameObject("Canvas").AddComponent<Canvas>();
         Canvas.gameObject.AddComponent<GraphicRaycaster>();
         var events = new GameObject("EventSystem");
@@ -76,12 +76,7 @@ internal sealed class UIScene : IDisposable
         return string.Join(" ", results.Select(static r => r.gameObject!.name));
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Screen.Backend = new HeadlessDisplay();
-        Veyra.Engine.Input.Backend = new ScriptedInput();
-    }
+    public void Dispose() => Engine.Dispose();
 
     /// <summary>The plain quad graphic, as a hit-test target.</summary>
     public sealed class Quad : Graphic

@@ -1,4 +1,4 @@
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Media;
 using static Veyra.Player.Tests.FontFileFixture;
 
 namespace Veyra.Player.Tests;

@@ -1,4 +1,4 @@
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Media;
 
 namespace Veyra.Player.Tests;
 

@@ -1,6 +1,7 @@
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
-using Rl = Raylib_cs;
+using Veyra.Engine.Raylib.Hosting;
+using Veyra.Engine.Raylib.Media;
+using Veyra.Engine.Raylib.Rendering;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Veyra.Player.Tests;
@@ -13,8 +14,8 @@ public sealed class InProcessWindow
 }
 
 /// <summary>
-/// A 320 x 240 window with a running engine and the Raylib rendering installed; textures drawn by blits are
-/// uploaded here as they come.
+/// A 320 x 240 window with a running engine whose platform renders and reads back through the window; textures
+/// drawn by blits are uploaded by the renderer as they come.
 /// </summary>
 public sealed class RenderingWindow : IDisposable
 {
@@ -23,23 +24,23 @@ public sealed class RenderingWindow : IDisposable
 
     private readonly TempFolder m_temp = new();
     private readonly RaylibWindowHost m_host;
-    private readonly Dictionary<Texture2D, uint> m_uploads = new();
 
     public RenderingWindow()
     {
         m_host = RaylibWindowHost.Open(new WindowOptions { Width = Width, Height = Height, Title = "rendering tests" });
+        var platform = new EnginePlatform { Display = m_host.Display, ImageEncoder = new RaylibImageEncoder() };
+        Rendering = RaylibPlatform.AddWindowRendering(platform, Raylib_cs.Color.Black);
         Runtime = EngineRuntime.Start(new EngineOptions
         {
             DataPath = m_temp.Combine("data"),
             ContentPath = System.IO.Directory.CreateDirectory(m_temp.Combine("content")).FullName,
-            Display = m_host.Display,
+            Platform = platform,
         });
-        Rendering = RaylibRendering.Install(Upload);
     }
 
     public EngineRuntime Runtime { get; }
 
-    public RaylibRendering Rendering { get; }
+    public RaylibRenderBackend Rendering { get; }
 
     public string DataPath => m_temp.Combine("data");
 
@@ -71,20 +72,9 @@ public sealed class RenderingWindow : IDisposable
 
     public void Dispose()
     {
-        Rendering.Dispose();
-        foreach (uint id in m_uploads.Values) Rl.Rlgl.UnloadTexture(id);
+        // The runtime releases its renderer with it, while the window is still open.
         Runtime.Dispose();
-        ImageConversion.Encoder = null;
         m_host.Dispose();
         m_temp.Dispose();
-    }
-
-    private unsafe uint Upload(Texture2D texture)
-    {
-        if (m_uploads.TryGetValue(texture, out uint id)) return id;
-        fixed (byte* pixels = texture.GetRawTextureData())
-            id = Rl.Rlgl.LoadTexture(pixels, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
-        m_uploads.Add(texture, id);
-        return id;
     }
 }

@@ -1,5 +1,5 @@
 using Veyra.Engine;
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Media;
 using Veyra.Tests.Shared;
 
 namespace Veyra.Player.Tests;
@@ -114,7 +114,7 @@ public sealed class RaylibRenderingTests : IDisposable
         m_window.Frame(() =>
         {
             m_window.Rendering.RenderCameras();
-            m_window.Rendering.FinishFrame();
+            RenderPipeline.FinishFrame();
         });
 
         var shot = new RaylibImageDecoder().Decode(WaitFor.File(Path.Combine(m_window.DataPath, "shot.png")));

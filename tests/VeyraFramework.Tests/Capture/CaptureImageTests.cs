@@ -14,7 +14,6 @@ public sealed class CaptureImageTests : IDisposable
 {
     private const string Callback = "cb = function(path) note(path) end ";
 
-    private readonly IDisplayBackend m_display = Screen.Backend;
     private readonly LuaScene m_scene = new();
     private readonly FakeGraphics m_graphics = new();
     private readonly List<(string Text, LogType Type)> m_console = new();
@@ -22,10 +21,11 @@ public sealed class CaptureImageTests : IDisposable
 
     public CaptureImageTests()
     {
-        Screen.Backend = new HeadlessDisplay(800, 600);
-        RenderBackends.Renderer = m_graphics;
-        RenderBackends.FrameReader = m_graphics;
-        ImageConversion.Encoder = m_graphics;
+        var platform = m_scene.Fixture.Runtime.Platform;
+        platform.Display = new HeadlessDisplay(800, 600);
+        platform.Renderer = m_graphics;
+        platform.FrameReader = m_graphics;
+        platform.ImageEncoder = m_graphics;
         EngineConsole.MessageReceived += OnMessage;
         m_scene.NewObject("holder");
         m_scene.Run("capture = holder:AddComponent(VeyraFramework.CaptureImage)");
@@ -41,11 +41,7 @@ public sealed class CaptureImageTests : IDisposable
     public void Dispose()
     {
         EngineConsole.MessageReceived -= OnMessage;
-        RenderBackends.Renderer = null;
-        RenderBackends.FrameReader = null;
-        ImageConversion.Encoder = null;
         m_scene.Dispose();
-        Screen.Backend = m_display;
     }
 
     private static string PathOf(string file) => Application.persistentDataPath + "/" + file;

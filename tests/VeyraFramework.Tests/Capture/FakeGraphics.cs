@@ -14,6 +14,9 @@ internal sealed class FakeGraphics : IRenderBackend, IFrameReader, IImageEncoder
 
     public List<string> Clears { get; } = new();
 
+    // The tests drive captures and cameras themselves; the runtime's frame draws nothing.
+    public void DrawFrame() { }
+
     public void CreateTarget(RenderTexture texture) { }
 
     public void ReleaseTarget(RenderTexture texture) { }

@@ -24,68 +24,44 @@ public sealed class GameManagerTests
     [InlineData(2160, 1080, 0.25f)] // exactly 2:1 leaves the canvas as authored
     public void Start_up_measures_the_largest_mode_and_fits_very_wide_screens_by_height(int width, int height, float expectedMatch)
     {
-        var previous = Screen.Backend;
-        Screen.Backend = new FixedDisplay(800, 600, new Resolution(1280, 720), new Resolution(width, height));
-        try
-        {
-            using var fixture = new FrameworkFixture();
-            var scene = BootScene.Build();
-            var scaler = scene.Canvas.AddComponent<RecordingScaler>();
-            fixture.StepSeconds(Main.StartDelay + FrameworkFixture.Frame);
+        using var fixture = new FrameworkFixture();
+        fixture.Runtime.Platform.Display = new FixedDisplay(800, 600, new Resolution(1280, 720), new Resolution(width, height));
+        var scene = BootScene.Build();
+        var scaler = scene.Canvas.AddComponent<RecordingScaler>();
+        fixture.StepSeconds(Main.StartDelay + FrameworkFixture.Frame);
 
-            var game = VeyraAppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
-            Assert.Equal((width, height), ((int)game.StandardWidth, (int)game.StandardHeight));
-            Assert.Equal(expectedMatch, scaler.matchWidthOrHeight);
-            Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
-            Assert.Equal("DontDestroyOnLoad", scene.GameManager.scene.name);
-        }
-        finally
-        {
-            Screen.Backend = previous;
-        }
+        var game = VeyraAppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
+        Assert.Equal((width, height), ((int)game.StandardWidth, (int)game.StandardHeight));
+        Assert.Equal(expectedMatch, scaler.matchWidthOrHeight);
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+        Assert.Equal("DontDestroyOnLoad", scene.GameManager.scene.name);
     }
 
     [Fact]
     public void Without_full_screen_modes_the_reference_is_the_current_screen()
     {
-        var previous = Screen.Backend;
-        Screen.Backend = new FixedDisplay(1024, 768);
-        try
-        {
-            using var fixture = new FrameworkFixture();
-            fixture.Boot();
+        using var fixture = new FrameworkFixture();
+        fixture.Runtime.Platform.Display = new FixedDisplay(1024, 768);
+        fixture.Boot();
 
-            var game = VeyraAppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
-            Assert.Equal((1024f, 768f), (game.StandardWidth, game.StandardHeight));
-        }
-        finally
-        {
-            Screen.Backend = previous;
-        }
+        var game = VeyraAppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
+        Assert.Equal((1024f, 768f), (game.StandardWidth, game.StandardHeight));
     }
 
     [Fact]
     public void SetResolution_logs_both_lines_and_asks_the_screen_for_the_new_size()
     {
-        var previous = Screen.Backend;
         var display = new FixedDisplay(800, 600, new Resolution(2340, 1080));
-        Screen.Backend = display;
-        try
-        {
-            using var fixture = new FrameworkFixture();
-            fixture.Boot();
+        using var fixture = new FrameworkFixture();
+        fixture.Runtime.Platform.Display = display;
+        fixture.Boot();
 
-            VeyraAppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!.SetResolution(1280);
+        VeyraAppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!.SetResolution(1280);
 
-            Assert.Equal((1280, 590, true), (display.Width, display.Height, display.FullScreen));
-            var lines = LogFileReader.WithoutStamps(fixture.ReadLogLines());
-            Assert.Contains("INFO#origin resolution 2340 x 1080, targetPixel: 1280", lines);
-            Assert.Contains(lines, l => l.StartsWith("INFO#set resolution 1280 x 590  scale 0.547", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Screen.Backend = previous;
-        }
+        Assert.Equal((1280, 590, true), (display.Width, display.Height, display.FullScreen));
+        var lines = LogFileReader.WithoutStamps(fixture.ReadLogLines());
+        Assert.Contains("INFO#origin resolution 2340 x 1080, targetPixel: 1280", lines);
+        Assert.Contains(lines, l => l.StartsWith("INFO#set resolution 1280 x 590  scale 0.547", StringComparison.Ordinal));
     }
 
     [Fact]

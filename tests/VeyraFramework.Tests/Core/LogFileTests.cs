@@ -29,7 +29,7 @@ public sealed class LogFileTests : IDisposable
         fixture.Boot();
         Log.Instance.info("first run");
         LogFileReader.WaitFor(fixture.LogFile, lines => lines.Length > 0);
-        Log.Shutdown();
+        FrameworkContext.Current.CloseLog();
 
         Log.Instance.info("second run");
 

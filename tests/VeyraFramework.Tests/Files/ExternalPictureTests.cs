@@ -7,15 +7,10 @@ namespace VeyraFramework.Tests.Files;
 public sealed class ExternalPictureTests : IDisposable
 {
     private readonly FrameworkFixture m_fixture = new();
-    private readonly IImageDecoder? m_previous = ImageDecoding.Decoder;
 
-    public ExternalPictureTests() => ImageDecoding.Decoder = new TestMedia.SizeOnlyDecoder();
+    public ExternalPictureTests() => m_fixture.Runtime.Platform.ImageDecoder = new TestMedia.SizeOnlyDecoder();
 
-    public void Dispose()
-    {
-        ImageDecoding.Decoder = m_previous;
-        m_fixture.Dispose();
-    }
+    public void Dispose() => m_fixture.Dispose();
 
     [Fact]
     public void A_picture_file_becomes_a_centred_sprite_of_its_own_size()

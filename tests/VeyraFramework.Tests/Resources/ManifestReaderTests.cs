@@ -1,3 +1,5 @@
+using Veyra.Content;
+
 namespace VeyraFramework.Tests.ResourceManagement;
 
 /// <summary>
@@ -62,7 +64,7 @@ public sealed class ManifestReaderTests
 
         string parsed = Outcome(xml, (records, assets) => BundleManifestParser.Parse(xml, records, assets));
         string general = Outcome(xml, (records, assets) =>
-            BundleManifestParser.ReadWithXmlReader(xml, new ManifestTables(records, assets, static line => line)));
+            ManifestXmlReader.Read(xml, new ManifestTables(records, assets, static line => line)));
 
         Assert.Equal(general, parsed);
     }

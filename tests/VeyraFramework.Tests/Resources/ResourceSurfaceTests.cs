@@ -9,11 +9,7 @@ public sealed class ResourceSurfaceTests : IDisposable
 
     public ResourceSurfaceTests() => fixture.Lua.DoString("rm = GameObject.Find('GameManager'):GetComponent('ResourceManager')", "=test");
 
-    public void Dispose()
-    {
-        ResourceManager.globalSelfAtlasUVs = null;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private object? Eval(string code)
     {

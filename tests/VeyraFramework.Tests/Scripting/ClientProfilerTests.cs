@@ -7,13 +7,7 @@ public sealed class ClientProfilerTests : IDisposable
 {
     private readonly LuaScene scene = new();
 
-    public ClientProfilerTests() => ClientProfiler.Reset();
-
-    public void Dispose()
-    {
-        ClientProfiler.Reset();
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private const string Frame = """
         local P = Tessan.ClientProfiler

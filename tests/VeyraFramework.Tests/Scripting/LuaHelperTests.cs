@@ -10,11 +10,7 @@ public sealed class LuaHelperTests : IDisposable
 {
     private readonly LuaScene scene = new();
 
-    public void Dispose()
-    {
-        LuaHelper.autoTextLocationAction = null;
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private static string PathOf(GameObject go) =>
         go.transform.parent is null ? go.name : PathOf(go.transform.parent.gameObject) + "/" + go.name;

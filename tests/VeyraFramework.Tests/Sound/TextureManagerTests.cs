@@ -15,12 +15,11 @@ public sealed class TextureManagerTests : IDisposable
     private readonly FrameworkFixture fixture = new();
     private readonly ConsoleRecorder console = new();
     private readonly PackageResources resources;
-    private readonly IImageDecoder? decoder = ImageDecoding.Decoder;
     private readonly TextureManager textures;
 
     public TextureManagerTests()
     {
-        ImageDecoding.Decoder = new TestMedia.SizeOnlyDecoder();
+        fixture.Runtime.Platform.ImageDecoder = new TestMedia.SizeOnlyDecoder();
         resources = new PackageResources(fixture);
         resources.WritePicture("UI/common.png", 8, 8);
         resources.Write("UI/common.png.sprites.json", """{ "sprites": [ { "name": "btn_ok", "rect": [0, 0, 4, 4] }, { "name": "common", "rect": [4, 4, 4, 4] } ] }""");
@@ -29,8 +28,6 @@ public sealed class TextureManagerTests : IDisposable
 
     public void Dispose()
     {
-        ImageDecoding.Decoder = decoder;
-        TextureManager.m_pMainObject = null;
         console.Dispose();
         fixture.Dispose();
     }

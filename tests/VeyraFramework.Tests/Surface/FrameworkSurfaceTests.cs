@@ -37,14 +37,7 @@ public sealed class FrameworkSurfaceTests : SurfaceFixture
         expected = expected
             .Replace("sha1:abc", CodecUtil.sha1("abc"))
             .Replace("key:20190307", CodecUtil.getBaseKey(20190307));
-        try
-        {
-            Assert.Equal(expected, Eval(script));
-        }
-        finally
-        {
-            VeyraManager.globalAtlasUVs = null;
-        }
+        Assert.Equal(expected, Eval(script));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Engine;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Win32.SafeHandles;
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Engine;
 

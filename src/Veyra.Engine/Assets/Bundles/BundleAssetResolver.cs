@@ -1,4 +1,4 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Engine;
 

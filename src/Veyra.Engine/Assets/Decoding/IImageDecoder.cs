@@ -2,7 +2,7 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// Turns PNG or JPEG bytes into RGBA32 pixels. The engine holds no codec of its own: the backend registers one
-/// through <see cref="ImageDecoding.Decoder"/>, and it must be safe to call from worker threads.
+/// through <see cref="EnginePlatform.ImageDecoder"/>, and it must be safe to call from worker threads.
 /// </summary>
 public interface IImageDecoder
 {

@@ -1,4 +1,4 @@
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Engine;
 
@@ -31,8 +31,9 @@ internal sealed class ImageEntryLoader : EntryLoader
 
     private static Sprite CreateSprite(Texture2D texture, SpriteDefinition definition)
     {
-        var rect = definition.Rect ?? new Rect(0, 0, texture.width, texture.height);
-        var sprite = Sprite.Create(texture, rect, definition.Pivot, definition.PixelsPerUnit, definition.Border);
+        var rect = definition.Rect is { } r ? new Rect(r.X, r.Y, r.Width, r.Height) : new Rect(0, 0, texture.width, texture.height);
+        var (pivot, border) = (definition.Pivot, definition.Border);
+        var sprite = Sprite.Create(texture, rect, new Vector2(pivot.X, pivot.Y), definition.PixelsPerUnit, new Vector4(border.X, border.Y, border.Z, border.W));
         sprite.name = definition.Name;
         return sprite;
     }

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Veyra.Engine.Content;
+using Veyra.Content;
 
 namespace Veyra.Engine;
 

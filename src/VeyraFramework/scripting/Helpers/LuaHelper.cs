@@ -7,7 +7,11 @@ namespace VeyraFramework;
 public static partial class LuaHelper
 {
     /// <summary>The scripts' text localisation callback, called with (text label, text key) by localised labels.</summary>
-    public static LuaFunction? autoTextLocationAction;
+    public static LuaFunction? autoTextLocationAction
+    {
+        get => FrameworkContext.Current.Slots.AutoTextLocationAction;
+        set => FrameworkContext.Current.Slots.AutoTextLocationAction = value;
+    }
 
     /// <summary>The type with this full name in the framework's own code, or null.</summary>
     public static Type? GetType(string classname) => typeof(LuaHelper).Assembly.GetType(classname);

@@ -13,7 +13,7 @@ public static partial class LuaBindings
     {
         ArgumentNullException.ThrowIfNull(state);
         // A destroyed engine object is still userdata in Lua; IsNull(obj) asks the engine.
-        LuaTypeRegistry.IsDestroyed = EngineObject.IsNull;
+        state.Types.IsDestroyed = EngineObject.IsNull;
         ValueTypeConversions.Register();
         ScriptText.Register();
 

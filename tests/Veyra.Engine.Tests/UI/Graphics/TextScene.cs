@@ -1,4 +1,4 @@
-using Veyra.Engine.Raylib;
+using Veyra.Engine.Raylib.Media;
 using Veyra.Engine.UI;
 
 namespace Veyra.Engine.Tests.UI.Graphics;
@@ -9,13 +9,12 @@ namespace Veyra.Engine.Tests.UI.Graphics;
 /// </summary>
 internal sealed class TextScene : IDisposable
 {
-    private readonly IGlyphRasterizer? m_previousRasterizer = FontBackend.rasterizer;
     private readonly Font? m_previousDefault = FontBackend.defaultFont;
 
     public TextScene()
     {
         string path = InstalledFont.Path ?? throw new InvalidOperationException(InstalledFont.SkipReason);
-        FontBackend.rasterizer = new RaylibGlyphRasterizer();
+        UI.Engine.Platform.GlyphRasterizer = new RaylibGlyphRasterizer();
         FontBackend.defaultFont = null;
         Font = new Font(File.ReadAllBytes(path)) { name = "installed" };
         Face = FontFile.ReadFace(path);
@@ -43,7 +42,6 @@ internal sealed class TextScene : IDisposable
     public void Dispose()
     {
         UI.Dispose();
-        FontBackend.rasterizer = m_previousRasterizer;
         FontBackend.defaultFont = m_previousDefault;
     }
 }

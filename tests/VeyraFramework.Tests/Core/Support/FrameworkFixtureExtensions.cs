@@ -9,7 +9,7 @@ public static class FrameworkFixtureExtensions
     public static BootSceneObjects BootWithEmptyLog(this FrameworkFixture fixture)
     {
         var scene = fixture.Boot();
-        Log.Shutdown();
+        FrameworkContext.Current.CloseLog();
         return scene;
     }
 }

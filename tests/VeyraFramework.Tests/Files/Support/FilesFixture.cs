@@ -2,12 +2,10 @@ using VeyraFramework.Tests.Core.Support;
 
 namespace VeyraFramework.Tests.Files.Support;
 
-/// <summary>An engine runtime on temporary folders, empty search lists, and helpers to lay out files.</summary>
+/// <summary>An engine runtime on temporary folders (a new run, so its search lists start empty), and helpers to lay out files.</summary>
 public sealed class FilesFixture : IDisposable
 {
     private readonly FrameworkFixture framework = new();
-
-    public FilesFixture() => FileUtils.Reset();
 
     public string Root => framework.Root;
 
@@ -28,8 +26,6 @@ public sealed class FilesFixture : IDisposable
 
     public void Dispose()
     {
-        FileUtils.Reset();
-        NativeManager.Activity = null;
         framework.Dispose();
     }
 }

@@ -27,7 +27,7 @@ public sealed class LuaScene : IDisposable
         Fixture.Boot();
         // The scene's records start here: start-up writes its own, and a missing "Main.lua" is one of them. The new
         // log is opened at once, as in a running game, so that it hears the engine's error reports.
-        Log.Shutdown();
+        FrameworkContext.Current.CloseLog();
         _ = Log.Instance;
         Lua = VeyraAppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.GetLuaState();
         Lua.DoString(Prelude, "=prelude");

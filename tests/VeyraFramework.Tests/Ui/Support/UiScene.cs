@@ -14,8 +14,9 @@ public sealed class UiScene : IDisposable
 {
     public UiScene()
     {
-        Screen.Backend = new HeadlessDisplay(800, 600);
-        Veyra.Engine.Input.Backend = Input;
+        var platform = Scene.Fixture.Runtime.Platform;
+        platform.Display = new HeadlessDisplay(800, 600);
+        platform.Input = Input;
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         Canvas = canvasObject.AddComponent<Canvas>();
@@ -99,7 +100,5 @@ public sealed class UiScene : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        Screen.Backend = new HeadlessDisplay();
-        Veyra.Engine.Input.Backend = new ScriptedInput();
     }
 }

@@ -50,7 +50,7 @@ public sealed class FontAtlas
     /// <summary>The atlas of <paramref name="font"/> for the registered rasteriser; null when there is none or the font is gone.</summary>
     public static FontAtlas? For(Font? font)
     {
-        var rasterizer = FontBackend.rasterizer;
+        var rasterizer = EngineRuntime.Require().Platform.GlyphRasterizer;
         if (rasterizer is null || EngineObject.IsNull(font)) return null;
         if (s_atlases.TryGetValue(font!, out var atlas) && atlas.m_rasterizer == rasterizer) return atlas;
         atlas = new FontAtlas(font!, rasterizer);

@@ -2,7 +2,7 @@ namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Turns the glyphs of a font into bitmaps and reports the font's vertical metrics. The backend provides one (see
-/// <see cref="FontBackend"/>); it must work without a window, so that text is measured the same headless.
+/// <see cref="EnginePlatform.GlyphRasterizer"/>); it must work without a window, so that text is measured the same headless.
 /// A line of pixel size S is S pixels high from its top (the ascent above the baseline) to the descent below it.
 /// </summary>
 public interface IGlyphRasterizer

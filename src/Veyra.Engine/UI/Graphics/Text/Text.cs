@@ -266,7 +266,7 @@ public class Text : Graphic, ITextLabel, ILayoutElement
     {
         var font = ActiveFont();
         bool fontLost = m_font is not null && EngineObject.IsNull(m_font);
-        if (FontBackend.rasterizer is null)
+        if (EngineRuntime.Require().Platform.GlyphRasterizer is null)
         {
             m_fontWarning.Warn(typeof(FontBackend), $"Text '{name}': no font rasteriser is registered, so no text is drawn.");
             return null;

@@ -1,0 +1,25 @@
+namespace Veyra.Content;
+
+/// <summary>
+/// What an entry of a bundle holds, stored as its code in the entry table. Codes are fixed once written: a new
+/// kind takes a new code, and readers that do not know a code still list the entry.
+/// </summary>
+public enum AssetKind : ushort
+{
+    /// <summary>A PNG or JPEG picture: a texture and the sprites cut from it.</summary>
+    Image = 1,
+    Text = 2,
+    Audio = 3,
+    /// <summary>A TrueType or OpenType font file, or a collection of faces (one font per face).</summary>
+    Font = 4,
+    Material = 5,
+    Shader = 6,
+    /// <summary>A template object tree.</summary>
+    Prefab = 7,
+    Scene = 8,
+    // Kept for the animation-lite, timeline, 2D skeletal and vector-clip runtimes; no loader reads them yet.
+    Animation = 9,
+    Timeline = 10,
+    Skeleton = 11,
+    VectorClip = 12,
+}
