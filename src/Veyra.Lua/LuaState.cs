@@ -13,7 +13,7 @@ namespace Veyra.Lua;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
-    private static readonly string[] RuntimeScripts = ["sandbox", "loading", "binding", "events", "sequence"];
+    private static readonly string[] s_runtimeScripts = ["sandbox", "loading", "binding", "events", "sequence"];
 
     private readonly KeraLua.Lua _lua;
     private readonly GCHandle _selfHandle;
@@ -327,7 +327,7 @@ public sealed unsafe class LuaState : IDisposable
         LuaNative.lua_setmetatable(l, -2);
         Objects.CacheRef = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
 
-        foreach (string script in RuntimeScripts)
+        foreach (string script in s_runtimeScripts)
         {
             RunRuntimeScript(l, script, runtime);
         }

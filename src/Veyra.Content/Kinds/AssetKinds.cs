@@ -44,7 +44,7 @@ public static class AssetKinds
     /// </summary>
     public static IReadOnlyList<string> TypeNamesOf(AssetKind kind) => kind switch
     {
-        AssetKind.Image => ImageTypeNames,
+        AssetKind.Image => s_imageTypeNames,
         AssetKind.Text => ["TextAsset"],
         AssetKind.Audio => ["AudioClip"],
         AssetKind.Font => ["Font"],
@@ -55,7 +55,7 @@ public static class AssetKinds
         _ => [],
     };
 
-    private static readonly string[] ImageTypeNames = ["Texture2D", SpriteTypeName];
+    private static readonly string[] s_imageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
     public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material;

@@ -12,18 +12,18 @@ namespace Veyra.Content;
 /// </summary>
 public static class ManifestScanner
 {
-    private static readonly string[] PlainDeclarations =
+    private static readonly string[] s_plainDeclarations =
     [
         "<?xml version=\"1.0\" encoding=\"utf-8\"?>",
         "<?xml version=\"1.0\" encoding=\"UTF-8\"?>",
         "<?xml version=\"1.0\"?>",
     ];
 
-    private static readonly SearchValues<char> WhiteSpace = SearchValues.Create(" \t\n");
+    private static readonly SearchValues<char> s_whiteSpace = SearchValues.Create(" \t\n");
 
     // References, carriage returns (the general reader turns them into line feeds) and the control characters XML
     // does not allow. Surrogates (which the general reader pairs up) and U+FFFE, U+FFFF are searched as ranges.
-    private static readonly SearchValues<char> NotPlainAscii = SearchValues.Create(NotPlainAsciiCharacters());
+    private static readonly SearchValues<char> s_notPlainAscii = SearchValues.Create(NotPlainAsciiCharacters());
 
     public static bool IsPlain(string content)
     {
@@ -31,7 +31,7 @@ public static class ManifestScanner
         int start = DeclarationLength(text);
         if (start < 0) return false;
         var body = text[start..];
-        if (body.IndexOfAny(NotPlainAscii) >= 0 || body.IndexOfAnyInRange('\uD800', '\uDFFF') >= 0
+        if (body.IndexOfAny(s_notPlainAscii) >= 0 || body.IndexOfAnyInRange('\uD800', '\uDFFF') >= 0
             || body.IndexOfAnyInRange('\uFFFE', '\uFFFF') >= 0 || body.Contains("<!", StringComparison.Ordinal)
             || body.Contains("<?", StringComparison.Ordinal) || body.Contains("]]>", StringComparison.Ordinal)) return false;
         return Scan(content, null);
@@ -100,13 +100,13 @@ public static class ManifestScanner
     // White space only, which the manifest's reading skips. Most texts are values or indentation, told apart by
     // their first character.
     private static bool IsBlank(ReadOnlySpan<char> segment) =>
-        segment.IsEmpty || (segment[0] is ' ' or '\t' or '\n' && segment.IndexOfAnyExcept(WhiteSpace) < 0);
+        segment.IsEmpty || (segment[0] is ' ' or '\t' or '\n' && segment.IndexOfAnyExcept(s_whiteSpace) < 0);
 
     // The length of an XML declaration of the plain forms at the very start; 0 without one, -1 for any other form.
     private static int DeclarationLength(ReadOnlySpan<char> text)
     {
         if (!text.StartsWith("<?")) return 0;
-        foreach (string declaration in PlainDeclarations)
+        foreach (string declaration in s_plainDeclarations)
             if (text.StartsWith(declaration, StringComparison.Ordinal)) return declaration.Length;
         return -1;
     }
@@ -115,11 +115,11 @@ public static class ManifestScanner
     private static int NameEnd(ReadOnlySpan<char> text, int start)
     {
         if (start >= text.Length || !(char.IsAsciiLetter(text[start]) || text[start] == '_')) return start;
-        int length = text[(start + 1)..].IndexOfAnyExcept(NameCharacters);
+        int length = text[(start + 1)..].IndexOfAnyExcept(s_nameCharacters);
         return length < 0 ? text.Length : start + 1 + length;
     }
 
-    private static readonly SearchValues<char> NameCharacters =
+    private static readonly SearchValues<char> s_nameCharacters =
         SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-.");
 
     private static string NotPlainAsciiCharacters()

@@ -46,7 +46,7 @@ public static class ManifestXmlReader
 
     private sealed class Tags(XmlNameTable names)
     {
-        private readonly (string Name, ManifestTag Tag)[] known =
+        private readonly (string Name, ManifestTag Tag)[] m_known =
         [
             (names.Add(ManifestNames.Bundle), ManifestTag.Bundle),
             (names.Add(ManifestNames.BundleName), ManifestTag.BundleName),
@@ -59,7 +59,7 @@ public static class ManifestXmlReader
 
         public ManifestTag Of(string name)
         {
-            foreach (var (knownName, tag) in known)
+            foreach (var (knownName, tag) in m_known)
                 if (ReferenceEquals(name, knownName)) return tag;
             return ManifestTag.Other;
         }

@@ -7,7 +7,7 @@ namespace Veyra.Engine.Raylib.Media;
 /// </summary>
 internal static class JpegEncoder
 {
-    private static readonly byte[] LuminanceQuantisation =
+    private static readonly byte[] s_luminanceQuantisation =
     [
         16, 11, 10, 16, 24, 40, 51, 61, 12, 12, 14, 19, 26, 58, 60, 55,
         14, 13, 16, 24, 40, 57, 69, 56, 14, 17, 22, 29, 51, 87, 80, 62,
@@ -15,7 +15,7 @@ internal static class JpegEncoder
         49, 64, 78, 87, 103, 121, 120, 101, 72, 92, 95, 98, 112, 100, 103, 99,
     ];
 
-    private static readonly byte[] ChrominanceQuantisation =
+    private static readonly byte[] s_chrominanceQuantisation =
     [
         17, 18, 24, 47, 99, 99, 99, 99, 18, 21, 26, 66, 99, 99, 99, 99,
         24, 26, 56, 99, 99, 99, 99, 99, 47, 66, 99, 99, 99, 99, 99, 99,
@@ -23,15 +23,15 @@ internal static class JpegEncoder
         99, 99, 99, 99, 99, 99, 99, 99, 99, 99, 99, 99, 99, 99, 99, 99,
     ];
 
-    private static readonly HuffmanTable LuminanceDc = new(0x00,
+    private static readonly HuffmanTable s_luminanceDc = new(0x00,
         [0, 1, 5, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0],
         [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11]);
 
-    private static readonly HuffmanTable ChrominanceDc = new(0x01,
+    private static readonly HuffmanTable s_chrominanceDc = new(0x01,
         [0, 3, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0],
         [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11]);
 
-    private static readonly HuffmanTable LuminanceAc = new(0x10,
+    private static readonly HuffmanTable s_luminanceAc = new(0x10,
         [0, 2, 1, 3, 3, 2, 4, 3, 5, 5, 4, 4, 0, 0, 1, 0x7d],
         [
             0x01, 0x02, 0x03, 0x00, 0x04, 0x11, 0x05, 0x12, 0x21, 0x31, 0x41, 0x06, 0x13, 0x51, 0x61, 0x07,
@@ -47,7 +47,7 @@ internal static class JpegEncoder
             0xf9, 0xfa,
         ]);
 
-    private static readonly HuffmanTable ChrominanceAc = new(0x11,
+    private static readonly HuffmanTable s_chrominanceAc = new(0x11,
         [0, 2, 1, 2, 4, 4, 3, 4, 7, 5, 4, 4, 0, 1, 2, 0x77],
         [
             0x00, 0x01, 0x02, 0x03, 0x11, 0x04, 0x05, 0x21, 0x31, 0x06, 0x12, 0x41, 0x51, 0x07, 0x61, 0x71,
@@ -64,10 +64,10 @@ internal static class JpegEncoder
         ]);
 
     /// <summary>Zig-zag position to row-major position within a block.</summary>
-    private static readonly int[] ZigZag = BuildZigZag();
+    private static readonly int[] s_zigZag = BuildZigZag();
 
     /// <summary>Row u: the DCT basis cos((2x + 1)uπ/16) with its 1D scale, so that two passes give the 2D transform.</summary>
-    private static readonly float[] Basis = BuildBasis();
+    private static readonly float[] s_basis = BuildBasis();
 
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba32, int quality)
     {
@@ -75,8 +75,8 @@ internal static class JpegEncoder
             throw new ArgumentOutOfRangeException(nameof(width), $"JPEG holds 1 to 65535 pixels a side, not {width}x{height}.");
         if (rgba32.Length != width * height * 4)
             throw new ArgumentException($"{width}x{height} RGBA32 pixels take {width * height * 4} bytes, not {rgba32.Length}.", nameof(rgba32));
-        int[] luminance = ScaledTable(LuminanceQuantisation, quality);
-        int[] chrominance = ScaledTable(ChrominanceQuantisation, quality);
+        int[] luminance = ScaledTable(s_luminanceQuantisation, quality);
+        int[] chrominance = ScaledTable(s_chrominanceQuantisation, quality);
 
         var output = new MemoryStream();
         WriteHeaders(output, width, height, luminance, chrominance);
@@ -88,9 +88,9 @@ internal static class JpegEncoder
         for (int left = 0; left < width; left += 8)
         {
             ReadBlock(rgba32, width, height, left, top, y, cb, cr);
-            previousY = EncodeBlock(bits, y, luminance, previousY, LuminanceDc, LuminanceAc, coefficients);
-            previousCb = EncodeBlock(bits, cb, chrominance, previousCb, ChrominanceDc, ChrominanceAc, coefficients);
-            previousCr = EncodeBlock(bits, cr, chrominance, previousCr, ChrominanceDc, ChrominanceAc, coefficients);
+            previousY = EncodeBlock(bits, y, luminance, previousY, s_luminanceDc, s_luminanceAc, coefficients);
+            previousCb = EncodeBlock(bits, cb, chrominance, previousCb, s_chrominanceDc, s_chrominanceAc, coefficients);
+            previousCr = EncodeBlock(bits, cr, chrominance, previousCr, s_chrominanceDc, s_chrominanceAc, coefficients);
         }
         bits.Flush();
         output.Write([0xFF, 0xD9]);
@@ -118,7 +118,7 @@ internal static class JpegEncoder
         output.Write([0xFF, 0xC0, 0, 17, 8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 3,
             1, 0x11, 0, 2, 0x11, 1, 3, 0x11, 1]);
 
-        HuffmanTable[] tables = [LuminanceDc, LuminanceAc, ChrominanceDc, ChrominanceAc];
+        HuffmanTable[] tables = [s_luminanceDc, s_luminanceAc, s_chrominanceDc, s_chrominanceAc];
         int length = 2 + tables.Sum(static t => 17 + t.Values.Length);
         output.Write([0xFF, 0xC4, (byte)(length >> 8), (byte)length]);
         foreach (var table in tables)
@@ -134,7 +134,7 @@ internal static class JpegEncoder
     private static void WriteQuantisation(Stream output, byte id, int[] table)
     {
         output.WriteByte(id);
-        for (int i = 0; i < 64; i++) output.WriteByte((byte)table[ZigZag[i]]);
+        for (int i = 0; i < 64; i++) output.WriteByte((byte)table[s_zigZag[i]]);
     }
 
     // An 8x8 block in the three JFIF components, shifted to be centred on zero; blocks past the picture's edge
@@ -160,7 +160,7 @@ internal static class JpegEncoder
         HuffmanTable dc, HuffmanTable ac, Span<int> coefficients)
     {
         Transform(block);
-        for (int i = 0; i < 64; i++) coefficients[i] = (int)MathF.Round(block[ZigZag[i]] / quantisation[ZigZag[i]]);
+        for (int i = 0; i < 64; i++) coefficients[i] = (int)MathF.Round(block[s_zigZag[i]] / quantisation[s_zigZag[i]]);
 
         int difference = coefficients[0] - previousDc;
         int size = BitSize(difference);
@@ -194,14 +194,14 @@ internal static class JpegEncoder
         for (int u = 0; u < 8; u++)
         {
             float sum = 0f;
-            for (int x = 0; x < 8; x++) sum += Basis[u * 8 + x] * block[row * 8 + x];
+            for (int x = 0; x < 8; x++) sum += s_basis[u * 8 + x] * block[row * 8 + x];
             rows[row * 8 + u] = sum;
         }
         for (int column = 0; column < 8; column++)
         for (int v = 0; v < 8; v++)
         {
             float sum = 0f;
-            for (int y = 0; y < 8; y++) sum += Basis[v * 8 + y] * rows[y * 8 + column];
+            for (int y = 0; y < 8; y++) sum += s_basis[v * 8 + y] * rows[y * 8 + column];
             block[v * 8 + column] = sum;
         }
     }

@@ -3,7 +3,11 @@ using System.Reflection;
 
 namespace Veyra.Engine;
 
-/// <summary>Finds component types by name ("TimerManager") or full name ("VeyraFramework.TimerManager") across loaded assemblies.</summary>
+/// <summary>
+/// Finds component types by name ("TimerManager") or full name ("VeyraFramework.TimerManager") across loaded assemblies.
+/// A full name stored before its type moved into a nested namespace ("Veyra.Engine.Canvas" for
+/// "Veyra.Engine.UI.Canvas") still finds it, so scenes and prefabs written earlier keep loading.
+/// </summary>
 public static class ComponentTypes
 {
     private static readonly ConcurrentDictionary<string, Type> s_cache = new(StringComparer.Ordinal);
@@ -21,6 +25,10 @@ public static class ComponentTypes
     private static Type? Search(string typeName)
     {
         Type? byShortName = null;
+        Type? byOuterNamespace = null;
+        int dot = typeName.LastIndexOf('.');
+        string? storedNamespace = dot > 0 ? typeName[..dot] : null;
+        string storedName = typeName[(dot + 1)..];
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (assembly.IsDynamic) continue;
@@ -29,10 +37,18 @@ public static class ComponentTypes
                 if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract) continue;
                 if (type.FullName == typeName) return type;
                 if (type.Name == typeName) byShortName ??= type;
+                else if (storedNamespace is not null && type.Name == storedName && IsNestedUnder(type.Namespace, storedNamespace))
+                    byOuterNamespace ??= type;
             }
         }
-        return byShortName;
+        return byShortName ?? byOuterNamespace;
     }
+
+    private static bool IsNestedUnder(string? typeNamespace, string outer) =>
+        typeNamespace is not null
+        && typeNamespace.Length > outer.Length
+        && typeNamespace[outer.Length] == '.'
+        && typeNamespace.StartsWith(outer, StringComparison.Ordinal);
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)
     {

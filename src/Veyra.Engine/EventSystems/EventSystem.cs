@@ -99,7 +99,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>Whether the left mouse button's pointer is over a UI object.</summary>
-    public bool IsPointerOverGameObject() => IsPointerOverGameObject(StandaloneInputModule.kMouseLeftId);
+    public bool IsPointerOverGameObject() => IsPointerOverGameObject(StandaloneInputModule.MouseLeftId);
 
     public bool IsPointerOverGameObject(int pointerId) => currentInputModule?.IsPointerOverGameObject(pointerId) ?? false;
 

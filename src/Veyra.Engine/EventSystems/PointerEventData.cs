@@ -2,7 +2,7 @@ namespace Veyra.Engine.EventSystems;
 
 /// <summary>
 /// One pointer (a mouse button or a finger) as the input module tracks it from frame to frame. Pointer ids: the mouse
-/// buttons are <see cref="StandaloneInputModule.kMouseLeftId"/> (-1), -2 (right) and -3 (middle); a finger uses its
+/// buttons are <see cref="StandaloneInputModule.MouseLeftId"/> (-1), -2 (right) and -3 (middle); a finger uses its
 /// finger id (0 and up).
 /// </summary>
 public sealed partial class PointerEventData : BaseEventData

@@ -12,9 +12,9 @@ namespace Veyra.Engine.EventSystems;
 /// </summary>
 public sealed class StandaloneInputModule : BaseInputModule
 {
-    public const int kMouseLeftId = -1;
-    public const int kMouseRightId = -2;
-    public const int kMouseMiddleId = -3;
+    public const int MouseLeftId = -1;
+    public const int MouseRightId = -2;
+    public const int MouseMiddleId = -3;
 
     /// <summary>Presses closer together than this (seconds, unscaled) on the same object count up the click count.</summary>
     private const float MultiClickTime = 0.3f;
@@ -90,7 +90,7 @@ public sealed class StandaloneInputModule : BaseInputModule
 
     private void ProcessMouseEvent()
     {
-        bool created = GetPointerData(kMouseLeftId, out var left);
+        bool created = GetPointerData(MouseLeftId, out var left);
         var position = (Vector2)Input.mousePosition;
         if (created) left.position = position;
         left.delta = position - left.position;
@@ -99,8 +99,8 @@ public sealed class StandaloneInputModule : BaseInputModule
         left.button = PointerEventData.InputButton.Left;
         RaycastFirst(left);
 
-        var right = SharedMouseData(kMouseRightId, left, PointerEventData.InputButton.Right);
-        var middle = SharedMouseData(kMouseMiddleId, left, PointerEventData.InputButton.Middle);
+        var right = SharedMouseData(MouseRightId, left, PointerEventData.InputButton.Right);
+        var middle = SharedMouseData(MouseMiddleId, left, PointerEventData.InputButton.Middle);
 
         ProcessPress(left, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), isTouch: false);
         ProcessMove(left);

@@ -1,4 +1,5 @@
 using Veyra.Engine.Tweening;
+using Veyra.Engine.UI;
 
 
 namespace Veyra.Engine;

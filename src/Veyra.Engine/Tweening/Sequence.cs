@@ -7,10 +7,10 @@ namespace Veyra.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Entry> entries = new();
-    private float lastInsertTime;
-    private float previousTime = -1f;
-    private int previousLoop = -1;
+    private readonly List<Entry> m_entries = new();
+    private float m_lastInsertTime;
+    private float m_previousTime = -1f;
+    private int m_previousLoop = -1;
 
     internal Sequence()
     {
@@ -23,7 +23,7 @@ public sealed class Sequence : Tween
     public Sequence Append(Tween tween) => Insert(Duration, tween);
 
     /// <summary>Adds the tween at the same start time as the previously added one.</summary>
-    public Sequence Join(Tween tween) => Insert(lastInsertTime, tween);
+    public Sequence Join(Tween tween) => Insert(m_lastInsertTime, tween);
 
     /// <summary>Adds the tween at <paramref name="time"/> seconds; the child's own delay comes on top.</summary>
     public Sequence Insert(float time, Tween tween)
@@ -70,46 +70,46 @@ public sealed class Sequence : Tween
     /// <summary>Keeps entries ordered by start time, ties in insertion order.</summary>
     private void AddEntry(Entry entry)
     {
-        int index = entries.Count;
-        while (index > 0 && entries[index - 1].Start > entry.Start) index--;
-        entries.Insert(index, entry);
-        lastInsertTime = entry.Start;
+        int index = m_entries.Count;
+        while (index > 0 && m_entries[index - 1].Start > entry.Start) index--;
+        m_entries.Insert(index, entry);
+        m_lastInsertTime = entry.Start;
     }
 
     private protected override void Render(float easedProgress, int loop, bool backward)
     {
         float time = Mathf.Clamp(easedProgress * Duration, 0f, Duration);
-        bool freshLoop = loop != previousLoop;
+        bool freshLoop = loop != m_previousLoop;
         if (freshLoop)
         {
-            previousLoop = loop;
-            previousTime = -1f;
+            m_previousLoop = loop;
+            m_previousTime = -1f;
         }
 
         // Children that must show their start state go back to it, latest first, so that when several
         // animate the same property the earliest one's start value is what remains: those the playhead
         // has not reached, and on a new forward loop all of them, since that loop replays from scratch.
         bool replay = freshLoop && !backward;
-        for (int i = entries.Count - 1; i >= 0; i--)
+        for (int i = m_entries.Count - 1; i >= 0; i--)
         {
-            Entry entry = entries[i];
+            Entry entry = m_entries[i];
             if (entry.Child is { IsStarted: true } child && (replay || time < ChildStart(entry)))
                 RenderChild(child, 0f);
         }
 
-        for (int i = 0; i < entries.Count && IsActive; i++)
+        for (int i = 0; i < m_entries.Count && IsActive; i++)
         {
-            Entry entry = entries[i];
+            Entry entry = m_entries[i];
             if (entry.Child is { } child)
             {
                 if (time >= ChildStart(entry)) RenderChild(child, time - ChildStart(entry));
             }
-            else if (!backward && previousTime < entry.Start && entry.Start <= time)
+            else if (!backward && m_previousTime < entry.Start && entry.Start <= time)
             {
                 entry.Callback!();
             }
         }
-        previousTime = time;
+        m_previousTime = time;
     }
 
     private static float ChildStart(Entry entry) => entry.Start + entry.Child!.Delay;
@@ -128,26 +128,26 @@ public sealed class Sequence : Tween
         child.MoveTo(position);
     }
 
-    private protected override void OnRestart() => previousLoop = -1;
+    private protected override void OnRestart() => m_previousLoop = -1;
 
     private protected override void OnKilled()
     {
-        foreach (Entry entry in entries) entry.Child?.KillSilently();
+        foreach (Entry entry in m_entries) entry.Child?.KillSilently();
     }
 
     /// <summary>Hands the children to <paramref name="release"/> before the sequence itself is reused.</summary>
     internal void ReleaseChildren(Action<Tween> release)
     {
-        foreach (Entry entry in entries)
+        foreach (Entry entry in m_entries)
             if (entry.Child is { } child) release(child);
     }
 
     internal override void ResetForReuse()
     {
         base.ResetForReuse();
-        entries.Clear();
-        lastInsertTime = 0f;
-        previousTime = -1f;
-        previousLoop = -1;
+        m_entries.Clear();
+        m_lastInsertTime = 0f;
+        m_previousTime = -1f;
+        m_previousLoop = -1;
     }
 }

@@ -10,11 +10,11 @@ namespace Veyra.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    private Action? onUpdate;
-    private Action? onComplete;
-    private Action? onKill;
-    private float delayElapsed;
-    private bool killed = true;
+    private Action? m_onUpdate;
+    private Action? m_onComplete;
+    private Action? m_onKill;
+    private float m_delayElapsed;
+    private bool m_killed = true;
 
     private protected Tween()
     {
@@ -42,7 +42,7 @@ public abstract class Tween
     public bool IsPlaying { get; private set; }
     public bool IsComplete { get; private set; }
     /// <summary>False once killed; a killed tween never runs again.</summary>
-    public bool IsActive => !killed;
+    public bool IsActive => !m_killed;
     /// <summary>True once the delay is over and the start value has been taken.</summary>
     public bool IsStarted { get; private set; }
 
@@ -58,9 +58,9 @@ public abstract class Tween
     internal bool HasDeadTarget =>
         Target is not null && Manager is { SafeMode: true } && !TweenSettings.IsTargetAlive(Target);
 
-    internal void SetOnUpdate(Action? action) => onUpdate = action;
-    internal void SetOnComplete(Action? action) => onComplete = action;
-    internal void SetOnKill(Action? action) => onKill = action;
+    internal void SetOnUpdate(Action? action) => m_onUpdate = action;
+    internal void SetOnComplete(Action? action) => m_onComplete = action;
+    internal void SetOnKill(Action? action) => m_onKill = action;
 
     public void Play()
     {
@@ -76,7 +76,7 @@ public abstract class Tween
     public void Restart()
     {
         if (!IsControllable) return;
-        delayElapsed = 0f;
+        m_delayElapsed = 0f;
         IsComplete = false;
         IsPlaying = true;
         OnRestart();
@@ -90,7 +90,7 @@ public abstract class Tween
     public void Goto(float time, bool andPlay = false)
     {
         if (!IsControllable) return;
-        delayElapsed = Delay;
+        m_delayElapsed = Delay;
         IsPlaying = andPlay;
         MoveGuarded(Mathf.Clamp(time, 0f, FullDuration));
     }
@@ -99,7 +99,7 @@ public abstract class Tween
     public void Complete()
     {
         if (!IsControllable || Loops < 0) return;
-        delayElapsed = Delay;
+        m_delayElapsed = Delay;
         MoveGuarded(FullDuration);
     }
 
@@ -110,32 +110,32 @@ public abstract class Tween
         if (complete && !IsComplete)
         {
             Complete();
-            if (killed) return;
+            if (m_killed) return;
         }
         MarkKilled();
-        Guarded(onKill);
+        Guarded(m_onKill);
     }
 
-    private bool IsControllable => !killed && Parent is null;
+    private bool IsControllable => !m_killed && Parent is null;
 
     /// <summary>Frame step of a free-standing tween.</summary>
     internal void Tick(float deltaTime)
     {
-        if (killed || !IsPlaying) return;
+        if (m_killed || !IsPlaying) return;
         if (HasDeadTarget)
         {
             KillSilently();
             return;
         }
-        float remainingDelay = Delay - delayElapsed;
+        float remainingDelay = Delay - m_delayElapsed;
         if (remainingDelay > 0f)
         {
             if (deltaTime < remainingDelay)
             {
-                delayElapsed += deltaTime;
+                m_delayElapsed += deltaTime;
                 return;
             }
-            delayElapsed = Delay;
+            m_delayElapsed = Delay;
             deltaTime -= remainingDelay;
         }
         MoveGuarded(Position + deltaTime);
@@ -151,15 +151,15 @@ public abstract class Tween
         {
             IsStarted = true;
             Startup();
-            if (killed) return;
+            if (m_killed) return;
         }
         float full = FullDuration;
         bool atEnd = newPosition >= full;
         Position = atEnd ? full : System.Math.Max(0.0, newPosition);
         RenderPosition(atEnd);
-        if (killed) return;
-        onUpdate?.Invoke();
-        if (killed) return;
+        if (m_killed) return;
+        m_onUpdate?.Invoke();
+        if (m_killed) return;
         if (!atEnd)
         {
             IsComplete = false;
@@ -168,8 +168,8 @@ public abstract class Tween
         if (IsComplete) return;
         IsComplete = true;
         IsPlaying = false;
-        onComplete?.Invoke();
-        if (!killed && AutoKill && Parent is null) Kill();
+        m_onComplete?.Invoke();
+        if (!m_killed && AutoKill && Parent is null) Kill();
     }
 
     private void RewindToStart()
@@ -247,8 +247,8 @@ public abstract class Tween
 
     private void MarkKilled()
     {
-        if (killed) return;
-        killed = true;
+        if (m_killed) return;
+        m_killed = true;
         IsPlaying = false;
         OnKilled();
         Manager?.NotifyKilled(this);
@@ -273,16 +273,16 @@ public abstract class Tween
         Manager = manager;
         Ease = ease;
         IsRecyclable = recyclable;
-        killed = false;
+        m_killed = false;
         IsPlaying = true;
     }
 
     /// <summary>Forgets everything (settings, state, callbacks) so a pool can hand the object out again.</summary>
     internal virtual void ResetForReuse()
     {
-        onUpdate = onComplete = onKill = null;
-        delayElapsed = 0f;
-        killed = true;
+        m_onUpdate = m_onComplete = m_onKill = null;
+        m_delayElapsed = 0f;
+        m_killed = true;
         Duration = Delay = Elapsed = 0f;
         Position = 0.0;
         Loops = 1;

@@ -7,14 +7,14 @@ namespace Veyra.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween> tweens = new();
-    private readonly TweenPool pool = new();
-    private readonly Action<Tween> recycle;
-    private bool updating;
+    private readonly List<Tween> m_tweens = new();
+    private readonly TweenPool m_pool = new();
+    private readonly Action<Tween> m_recycle;
+    private bool m_updating;
 
     public TweenManager()
     {
-        recycle = Recycle;
+        m_recycle = Recycle;
     }
 
     /// <summary>Whether new tweens go back to a pool once killed. Off by default: a kept reference to a recycled tween would control someone else's tween.</summary>
@@ -32,7 +32,7 @@ public sealed class TweenManager
     public int ActiveCount { get; private set; }
 
     /// <summary>Killed tweens waiting in the pool for reuse.</summary>
-    internal int PooledCount => pool.Count;
+    internal int PooledCount => m_pool.Count;
 
     public void Init(bool recycleAllByDefault, bool useSafeMode, TweenLogLevel logLevel)
     {
@@ -85,7 +85,7 @@ public sealed class TweenManager
     public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate)
     {
         ArgumentNullException.ThrowIfNull(interpolate);
-        Tweener<T> tweener = pool.Take<Tweener<T>>() ?? new Tweener<T>();
+        Tweener<T> tweener = m_pool.Take<Tweener<T>>() ?? new Tweener<T>();
         tweener.Setup(getter, setter, endValue, duration, interpolate);
         Add(tweener, TweenSettings.DefaultEase);
         return tweener;
@@ -94,7 +94,7 @@ public sealed class TweenManager
     /// <summary>An empty sequence; its own timeline is linear unless given an ease.</summary>
     public Sequence Sequence()
     {
-        Sequence sequence = pool.Take<Sequence>() ?? new Sequence();
+        Sequence sequence = m_pool.Take<Sequence>() ?? new Sequence();
         Add(sequence, Ease.Linear);
         return sequence;
     }
@@ -102,7 +102,7 @@ public sealed class TweenManager
     private void Add(Tween tween, Ease ease)
     {
         tween.Activate(this, ease, RecycleByDefault);
-        tweens.Add(tween);
+        m_tweens.Add(tween);
         ActiveCount++;
     }
 
@@ -120,37 +120,37 @@ public sealed class TweenManager
     {
         int killed = 0;
         // Callbacks fired by the kills may add tweens; those are new and left alone.
-        int count = tweens.Count;
+        int count = m_tweens.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween tween = tweens[i];
+            Tween tween = m_tweens[i];
             if (!tween.IsActive || tween.Parent is not null) continue;
             if (target is not null && !Equals(tween.Target, target)) continue;
             tween.Kill(complete);
             killed++;
         }
-        if (!updating) RemoveFinished();
+        if (!m_updating) RemoveFinished();
         return killed;
     }
 
     /// <summary>Advances every playing tween by the frame time its update type asks for.</summary>
     public void Update(float scaledDeltaTime, float unscaledDeltaTime)
     {
-        if (updating) throw new InvalidOperationException("TweenManager.Update cannot be called from inside a tween.");
-        updating = true;
+        if (m_updating) throw new InvalidOperationException("TweenManager.Update cannot be called from inside a tween.");
+        m_updating = true;
         try
         {
-            int count = tweens.Count;
+            int count = m_tweens.Count;
             for (int i = 0; i < count; i++)
             {
-                Tween tween = tweens[i];
+                Tween tween = m_tweens[i];
                 if (!tween.IsActive || tween.Parent is not null) continue;
                 tween.Tick(tween.UpdateType == TweenUpdateType.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
             }
         }
         finally
         {
-            updating = false;
+            m_updating = false;
             RemoveFinished();
         }
     }
@@ -170,23 +170,23 @@ public sealed class TweenManager
     private void RemoveFinished()
     {
         int write = 0;
-        for (int read = 0; read < tweens.Count; read++)
+        for (int read = 0; read < m_tweens.Count; read++)
         {
-            Tween tween = tweens[read];
+            Tween tween = m_tweens[read];
             if (tween.Parent is not null) continue;
             if (!tween.IsActive)
             {
                 if (tween.IsRecyclable) Recycle(tween);
                 continue;
             }
-            tweens[write++] = tween;
+            m_tweens[write++] = tween;
         }
-        tweens.RemoveRange(write, tweens.Count - write);
+        m_tweens.RemoveRange(write, m_tweens.Count - write);
     }
 
     private void Recycle(Tween tween)
     {
-        if (tween is Sequence sequence) sequence.ReleaseChildren(recycle);
-        if (tween.IsRecyclable) pool.Return(tween);
+        if (tween is Sequence sequence) sequence.ReleaseChildren(m_recycle);
+        if (tween.IsRecyclable) m_pool.Return(tween);
     }
 }

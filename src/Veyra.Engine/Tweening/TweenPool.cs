@@ -3,13 +3,13 @@ namespace Veyra.Engine.Tweening;
 /// <summary>Killed tweens kept for reuse, one stack per concrete tween type.</summary>
 internal sealed class TweenPool
 {
-    private readonly Dictionary<Type, Stack<Tween>> stacks = new();
+    private readonly Dictionary<Type, Stack<Tween>> m_stacks = new();
 
     public int Count { get; private set; }
 
     public T? Take<T>() where T : Tween
     {
-        if (!stacks.TryGetValue(typeof(T), out Stack<Tween>? stack) || stack.Count == 0) return null;
+        if (!m_stacks.TryGetValue(typeof(T), out Stack<Tween>? stack) || stack.Count == 0) return null;
         Count--;
         return (T)stack.Pop();
     }
@@ -18,10 +18,10 @@ internal sealed class TweenPool
     {
         tween.ResetForReuse();
         Type type = tween.GetType();
-        if (!stacks.TryGetValue(type, out Stack<Tween>? stack))
+        if (!m_stacks.TryGetValue(type, out Stack<Tween>? stack))
         {
             stack = new Stack<Tween>();
-            stacks.Add(type, stack);
+            m_stacks.Add(type, stack);
         }
         stack.Push(tween);
         Count++;

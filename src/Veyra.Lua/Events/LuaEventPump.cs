@@ -6,9 +6,9 @@ namespace Veyra.Lua;
 /// </summary>
 public sealed class LuaEventPump(LuaState state)
 {
-    private static readonly string[] EventNames = ["UpdateBeat", "LateUpdateBeat", "FixedUpdateBeat"];
+    private static readonly string[] s_eventNames = ["UpdateBeat", "LateUpdateBeat", "FixedUpdateBeat"];
 
-    private readonly bool[] _reportedMissing = new bool[EventNames.Length];
+    private readonly bool[] _reportedMissing = new bool[s_eventNames.Length];
 
     public void RaiseUpdate() => Raise(0);
 
@@ -25,7 +25,7 @@ public sealed class LuaEventPump(LuaState state)
         if (!state.RaiseEvent(index + 1) && !_reportedMissing[index])
         {
             _reportedMissing[index] = true;
-            state.Logger.Warning(string.Format("Lua table {0} not exists", EventNames[index]));
+            state.Logger.Warning(string.Format("Lua table {0} not exists", s_eventNames[index]));
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Veyra.Player;
 /// <summary>Where the player looks for content and keeps its data when the command line does not say.</summary>
 public static class DefaultPaths
 {
-    private static readonly string DemoContent = Path.Combine("out", "demo", "StreamingAssets");
+    private static readonly string s_demoContent = Path.Combine("out", "demo", "StreamingAssets");
     private const string SolutionFile = "Veyra.sln";
 
     /// <summary>
@@ -16,7 +16,7 @@ public static class DefaultPaths
         foreach (string start in starts)
         foreach (DirectoryInfo folder in SelfAndAncestors(start))
         {
-            string candidate = Path.Combine(folder.FullName, DemoContent);
+            string candidate = Path.Combine(folder.FullName, s_demoContent);
             if (Directory.Exists(candidate))
                 return candidate;
         }
@@ -25,7 +25,7 @@ public static class DefaultPaths
             .SelectMany(SelfAndAncestors)
             .FirstOrDefault(folder => File.Exists(Path.Combine(folder.FullName, SolutionFile)))?.FullName
             ?? Directory.GetCurrentDirectory();
-        return Directory.CreateDirectory(Path.Combine(root, DemoContent)).FullName;
+        return Directory.CreateDirectory(Path.Combine(root, s_demoContent)).FullName;
     }
 
     public static string UserDataFolder()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Veyra.Engine;
+using Veyra.Engine.UI;
 
 namespace VeyraFramework;
 

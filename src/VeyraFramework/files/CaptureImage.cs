@@ -1,6 +1,7 @@
 using System.Collections;
 using Veyra.Engine;
 using Veyra.Lua;
+using Veyra.Engine.UI;
 
 namespace VeyraFramework;
 

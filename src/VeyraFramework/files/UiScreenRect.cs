@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veyra.Engine;
+using Veyra.Engine.UI;
 
 namespace VeyraFramework;
 

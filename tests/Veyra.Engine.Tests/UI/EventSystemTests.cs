@@ -164,7 +164,7 @@ public sealed class EventSystemTests : IDisposable
         var box = m_ui.Box("Box", null, 0f, 0f, 100f, 100f);
         var recorder = box.Add<EventRecorder>();
         m_ui.Click(50f, 50f);
-        Assert.Equal(StandaloneInputModule.kMouseLeftId, recorder.Last!.pointerId);
+        Assert.Equal(StandaloneInputModule.MouseLeftId, recorder.Last!.pointerId);
         Assert.Equal(1, recorder.Last.clickCount);
         m_ui.Press();
         m_ui.Release();
@@ -172,7 +172,7 @@ public sealed class EventSystemTests : IDisposable
 
         m_ui.Input.PressMouse(1);
         m_ui.Step();
-        Assert.Equal(StandaloneInputModule.kMouseRightId, recorder.Last.pointerId);
+        Assert.Equal(StandaloneInputModule.MouseRightId, recorder.Last.pointerId);
         Assert.Equal(PointerEventData.InputButton.Right, recorder.Last.button);
         m_ui.Input.ReleaseMouse(1);
         m_ui.Step();

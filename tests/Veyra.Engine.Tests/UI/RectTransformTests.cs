@@ -1,5 +1,6 @@
 using Veyra.Engine.Tests.Math;
 using Veyra.Engine.Tests.Support;
+using Veyra.Engine.UI;
 
 namespace Veyra.Engine.Tests.UI;
 

@@ -1,3 +1,4 @@
+using Veyra.Engine.UI;
 namespace Veyra.Engine.Tests.UI;
 
 /// <summary>Builds UI objects for tests: a layout rectangle under a parent, with its placement in one call.</summary>

@@ -2,6 +2,7 @@ using Veyra.Engine;
 using Veyra.Lua;
 using Veyra.Tests.Shared;
 using VeyraFramework.Tests.Scripting.Support;
+using Veyra.Engine.UI;
 
 namespace VeyraFramework.Tests.Capture;
 

@@ -1,5 +1,6 @@
 using Veyra.Engine;
 using VeyraFramework.Tests.Core.Support;
+using Veyra.Engine.UI;
 
 namespace VeyraFramework.Tests.Core;
 

@@ -1,6 +1,6 @@
 using Veyra.Engine.UI;
 
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>
 /// The root of a UI: the graphics below it are drawn and hit-tested together. A root canvas in screen space covers

@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Which camera draws a root canvas and which one pointers see it through. An overlay, and a camera-space canvas

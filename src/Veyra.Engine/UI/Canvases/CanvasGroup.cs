@@ -1,6 +1,6 @@
 using Veyra.Engine.UI;
 
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Settings for everything below an object at once: an alpha that multiplies with the groups above it, and whether the

@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>Where a canvas is drawn.</summary>
 public enum RenderMode

@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>Distances in from the four edges of a rectangle (padding), in layout units.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>Where content sits inside a rectangle: rows from the top, columns from the left.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 public sealed partial class RectTransform
 {

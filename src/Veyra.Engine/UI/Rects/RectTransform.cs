@@ -1,6 +1,6 @@
 using Veyra.Engine.UI;
 
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>
 /// The layout rectangle of a UI object. Its anchors mark a rectangle inside the parent's rectangle (as fractions of

@@ -1,6 +1,6 @@
 using Veyra.Engine.UI;
 
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Conversions between screen points and layout rectangles. Without a camera the rectangle is on a screen-space

@@ -8,18 +8,18 @@ namespace Veyra.Lua.Binding;
 /// </summary>
 internal sealed class LuaTypeNames(LuaState state)
 {
-    private static readonly HashSet<Type> Integers =
+    private static readonly HashSet<Type> s_integers =
         [typeof(sbyte), typeof(byte), typeof(short), typeof(ushort), typeof(int), typeof(uint), typeof(long), typeof(ulong), typeof(nint), typeof(nuint)];
 
-    private static readonly HashSet<Type> Numbers = [typeof(float), typeof(double), typeof(decimal)];
+    private static readonly HashSet<Type> s_numbers = [typeof(float), typeof(double), typeof(decimal)];
 
     public string Of(Type type)
     {
         if (type == typeof(object)) return "any";
         if (type == typeof(bool)) return "boolean";
         if (type == typeof(string) || type == typeof(char) || type == typeof(byte[])) return "string";
-        if (type.IsEnum || Integers.Contains(type)) return "integer";
-        if (Numbers.Contains(type)) return "number";
+        if (type.IsEnum || s_integers.Contains(type)) return "integer";
+        if (s_numbers.Contains(type)) return "number";
         if (type == typeof(LuaFunction) || typeof(Delegate).IsAssignableFrom(type)) return "function";
         if (type == typeof(LuaTable)) return "table";
         if (type.IsArray) return "{" + Of(type.GetElementType()!) + "}";

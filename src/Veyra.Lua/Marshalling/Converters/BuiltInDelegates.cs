@@ -3,7 +3,7 @@ namespace Veyra.Lua.Marshalling.Converters;
 /// <summary>The host callback types every state understands without registration.</summary>
 internal static class BuiltInDelegates
 {
-    private static readonly Dictionary<Type, Delegate> Factories = new()
+    private static readonly Dictionary<Type, Delegate> s_factories = new()
     {
         [typeof(Action)] = (Func<LuaFunction, Action>)(f => () => f.Call()),
         [typeof(Action<int>)] = (Func<LuaFunction, Action<int>>)(f => a => f.Call(a)),
@@ -16,5 +16,5 @@ internal static class BuiltInDelegates
     };
 
     public static Func<LuaFunction, TDelegate>? Find<TDelegate>() where TDelegate : Delegate =>
-        Factories.TryGetValue(typeof(TDelegate), out Delegate? factory) ? (Func<LuaFunction, TDelegate>)factory : null;
+        s_factories.TryGetValue(typeof(TDelegate), out Delegate? factory) ? (Func<LuaFunction, TDelegate>)factory : null;
 }

@@ -1,4 +1,5 @@
 using Veyra.Engine;
+using Veyra.Engine.UI;
 
 namespace VeyraFramework;
 

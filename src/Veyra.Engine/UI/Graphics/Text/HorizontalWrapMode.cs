@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>What a text label does with lines wider than its rectangle.</summary>
 public enum HorizontalWrapMode

@@ -1,4 +1,4 @@
-namespace Veyra.Engine;
+namespace Veyra.Engine.UI;
 
 /// <summary>What a text label does with lines that do not fit its rectangle's height.</summary>
 public enum VerticalWrapMode
