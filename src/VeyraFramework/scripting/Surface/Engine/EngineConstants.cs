@@ -47,7 +47,7 @@ internal static class EngineConstants
     }
 
     /// <summary>The Lua path of an enum's table: under its declaring type's registered name when it is nested.</summary>
-    public static string LuaPathOf(SurfaceState surface, Type enumType)
+    private static string LuaPathOf(SurfaceState surface, Type enumType)
     {
         Type? owner = enumType.DeclaringType;
         if (owner is null) return enumType.Name;
