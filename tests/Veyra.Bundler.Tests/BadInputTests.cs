@@ -26,6 +26,11 @@ public sealed class BadInputTests : IDisposable
         ["malformed bundles.json"] = t => t.Write("bundles.json", "{\n  \"bundles\": [\n    { \"name\": \"ui\" \"assets\": [] }\n  ]\n}"),
         ["malformed prefab"] = t => t.Write(SampleContent.LoginPrefab, "{\n  \"name\": \"LoginPanel\",\n  \"children\": [ }"),
         ["bad sprite sheet"] = t => t.Write("Assets/Res/UI/Common/atlas.png.sprites.json", "{ \"sprites\": [ { \"name\": \"a\" }, { \"name\": \"a\" } ] }"),
+        ["Lua syntax error"] = t => t.Write("Lua/ui/login.lua", "local M = {}\nfunction M.show()\n  print('hi'\nend\nreturn M\n"),
+        ["Lua file that is not text"] = t => t.Write("Lua/Main.lua", "\u001bLua"),
+        ["corrupt picture"] = t => t.Write("Assets/Res/UI/Login/logo.png", Truncated(TestImages.Encode(TestImages.Rgba(4, 4, static (_, _) => (9, 9, 9, 255)), 4, 4, ".png"))),
+        ["text named as a picture"] = t => t.Write("Assets/Res/UI/Login/logo.png", "not a picture"),
+        ["corrupt built-in picture"] = t => t.Write("Resources/UI/icon.jpg", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10]),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -43,6 +48,11 @@ public sealed class BadInputTests : IDisposable
     [InlineData("malformed bundles.json", "bundles.json: malformed JSON at line 3, position 20")]
     [InlineData("malformed prefab", "Assets/Res/UI/Login/Login.prefab: malformed JSON at line 3")]
     [InlineData("bad sprite sheet", "Assets/Res/UI/Common/atlas.png.sprites.json: $.sprites[1] repeats the sprite name \"a\"")]
+    [InlineData("Lua syntax error", "Lua/ui/login.lua: line 4: ')' expected (to close '(' at line 3) near 'end'")]
+    [InlineData("Lua file that is not text", "Lua/Main.lua: ", "binary chunk")]
+    [InlineData("corrupt picture", "Assets/Res/UI/Login/logo.png: the picture cannot be decoded")]
+    [InlineData("text named as a picture", "Assets/Res/UI/Login/logo.png: the picture cannot be decoded (the data is neither PNG nor JPEG)")]
+    [InlineData("corrupt built-in picture", "Resources/UI/icon.jpg: the picture cannot be decoded")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {
@@ -54,6 +64,9 @@ public sealed class BadInputTests : IDisposable
         foreach (var part in expected) Assert.Contains(part, error);
         Assert.False(Directory.Exists(m_tree.Output), "nothing is written");
     }
+
+    // A picture cut off after its header: the signature is right, the pixels are missing.
+    private static byte[] Truncated(byte[] picture) => picture[..40];
 
     // The sample's two bundles, with ui_common's declared dependencies and ui_login's patterns replaced.
     private static string Bundles(string commonDeps, string loginPatterns) => $$"""

@@ -24,6 +24,13 @@ public sealed class ContentBuild : IDisposable
         return this;
     }
 
+    /// <summary>Puts a script into the built content under its hashed name, past the bundler's checks (as a patch would).</summary>
+    public ContentBuild WithBuiltScript(string logicalName, string text)
+    {
+        File.WriteAllText(Path.Combine(Output, Veyra.Content.HashedName.Of(logicalName)), text);
+        return this;
+    }
+
     public DotnetProcess.Result Build()
     {
         Directory.CreateDirectory(Source);

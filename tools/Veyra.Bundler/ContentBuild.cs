@@ -4,7 +4,8 @@ namespace Veyra.Bundler;
 
 /// <summary>
 /// "build SOURCE OUT": every bundle of bundles.json, the manifest, the Lua scripts and the built-in resources.
-/// Everything is checked before the first file is written, so bad input leaves the output folder as it was.
+/// Everything is checked before the first file is written (scripts compiled, pictures decoded), so bad input leaves
+/// the output folder as it was.
 /// </summary>
 public static class ContentBuild
 {
@@ -16,6 +17,8 @@ public static class ContentBuild
         var outside = contents.ToDictionary(static c => c.Asset.Path, linker.Link, StringComparer.Ordinal);
         var graph = new DependencyGraph(declarations, contents.SelectMany(c => outside[c.Asset.Path].Select(r =>
             (c.Asset.Bundle, r.BundleName, $"{c.Asset.Path} refers to {r.AssetPath}"))));
+        LuaSyntaxChecker.Check(sourceRoot, LuaScriptCopier.Scripts(sourceRoot));
+        PictureChecker.Check(contents, sourceRoot);
 
         Directory.CreateDirectory(outputFolder);
         var built = new Dictionary<string, (string FileName, long Size, List<string> Assets)>(StringComparer.Ordinal);

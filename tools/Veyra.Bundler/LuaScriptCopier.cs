@@ -10,14 +10,20 @@ public static class LuaScriptCopier
 {
     public const string ScriptFolder = "Lua";
 
-    public static int Copy(string sourceRoot, string outputFolder, Action<string> progress)
+    /// <summary>The scripts of the source tree, by logical name.</summary>
+    public static IReadOnlyList<(string Path, string Name)> Scripts(string sourceRoot)
     {
         var scriptRoot = Path.Combine(sourceRoot, ScriptFolder);
-        if (!Directory.Exists(scriptRoot)) return 0;
-        var scripts = Directory.EnumerateFiles(scriptRoot, "*.lua", SearchOption.AllDirectories)
+        if (!Directory.Exists(scriptRoot)) return [];
+        return Directory.EnumerateFiles(scriptRoot, "*.lua", SearchOption.AllDirectories)
             .Select(path => (Path: path, Name: LogicalName(scriptRoot, path)))
             .OrderBy(static s => s.Name, StringComparer.Ordinal)
             .ToList();
+    }
+
+    public static int Copy(string sourceRoot, string outputFolder, Action<string> progress)
+    {
+        var scripts = Scripts(sourceRoot);
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         int done = 0;
         foreach (var (path, name) in scripts)

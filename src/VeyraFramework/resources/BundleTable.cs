@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Veyra.Engine;
 
 namespace VeyraFramework;
@@ -14,7 +15,11 @@ internal sealed class BundleTable
     private readonly Dictionary<string, Dictionary<string, int>> m_groups = new(1000);
     private readonly Dictionary<string, string?> m_bundleOfAsset = new(1024);
     private readonly Dictionary<string, AssetBundleInfo> m_records = new(1024);
+    private const string BeforeManifestWarning =
+        "[rmgr]\"{0}\" was asked for before the manifest was read: call ResourceManager:InitResources() before loading";
+
     private readonly Stack<HashSet<string>> m_visitedSets = new();
+    private bool m_manifestRead;
 
     /// <summary>Counts the rebuilds of the tables, so that work started before one can tell.</summary>
     public int Version { get; private set; }
@@ -31,13 +36,19 @@ internal sealed class BundleTable
     }
 
     /// <summary>Enters manifest text into the tables; a malformed manifest raises, and what was entered before stays.</summary>
-    public void Parse(string content) => BundleManifestParser.Parse(content, m_records, m_bundleOfAsset);
+    public void Parse(string content)
+    {
+        BundleManifestParser.Parse(content, m_records, m_bundleOfAsset);
+        m_manifestRead = true;
+    }
 
     /// <summary>The bundle that holds the asset key; null, with a warning, when the manifest does not list it.</summary>
     public string? BundleOf(string assetName)
     {
         if (m_bundleOfAsset.TryGetValue(assetName, out var abName)) return abName;
         Log.Instance.warnFormat("查找资源所在的AssetBundle文件失败 {0}", assetName);
+        // The usual first mistake: loading before the manifest is read. Said on the console, where it is seen.
+        if (!m_manifestRead) Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, BeforeManifestWarning, assetName));
         return null;
     }
 

@@ -46,8 +46,10 @@ public sealed class MainScriptTests : IDisposable
     [InlineData("error('boom from main')", "boom from main")]
     public void A_failing_main_script_is_recorded_and_the_game_keeps_running(string script, string expected)
     {
-        m_content.WithScript("Main.lua", script);
+        // The bundler refuses a script that does not compile, so the script goes into the built content itself.
+        m_content.WithScript("Main.lua", "");
         Assert.Equal(0, m_content.Build().ExitCode);
+        m_content.WithBuiltScript("Main.lua", script);
 
         var run = m_content.RunPlayer(frames: 60);
 

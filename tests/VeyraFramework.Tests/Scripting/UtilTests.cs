@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veyra.Tests.Shared;
 using Veyra.Engine;
 using VeyraFramework.Tests.Scripting.Support;
 
@@ -147,4 +148,25 @@ public sealed class UtilTests : IDisposable
             CultureInfo.CurrentCulture = culture;
         }
     }
+
+    [Fact]
+    public void Clear_memory_drops_the_assets_nothing_uses_and_keeps_the_others()
+    {
+        scene.Fixture.Runtime.Platform.ImageDecoder = new TestMedia.SizeOnlyDecoder();
+        var resources = new Sound.Support.PackageResources(scene.Fixture);
+        resources.WritePicture("UI/bg.png", 4, 4);
+        resources.Write("Text/greeting.txt", "hello");
+        var kept = Veyra.Engine.Resources.Load<TextAsset>("Text/greeting")!;
+        int droppedId = LoadAndForget("UI/bg");
+
+        scene.Run("VeyraFramework.Util.ClearMemory()");
+        scene.Step();
+
+        Assert.Same(kept, Veyra.Engine.Resources.Load<TextAsset>("Text/greeting"));
+        Assert.NotEqual(droppedId, Veyra.Engine.Resources.Load<Texture2D>("UI/bg")!.GetInstanceID());
+    }
+
+    // In a method of its own so that no local of the test keeps the resource alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int LoadAndForget(string path) => Veyra.Engine.Resources.Load<Texture2D>(path)!.GetInstanceID();
 }

@@ -32,6 +32,9 @@ public sealed class FrameworkSurfaceTests : SurfaceFixture
     [InlineData("VeyraFramework.VeyraManager.globalAtlasUVs = {Vector2.New(0, 1), {x = 0.5, y = 0.25}} local uvs = VeyraFramework.VeyraManager.globalAtlasUVs return #uvs .. tostring(uvs[2])", "2(0.50, 0.25)")]
     [InlineData("return tostring(VeyraFramework.GameManager.globalAtlasUVs == nil) .. tostring(gm:GetComponent(VeyraFramework.VeyraManager) ~= nil)", "truetrue")]
     [InlineData("local v = GameObject.New('v'):AddComponent(View) v:OnMessage(nil) return tostring(v:GetComponent(View) == v)", "true")]
+    [InlineData("timers.globalAtlasUVs = {Vector2.New(0.5, 1)} return #native.globalAtlasUVs .. tostring(VeyraFramework.VeyraManager.globalAtlasUVs[1])", "1(0.50, 1.00)")]
+    [InlineData("local ok, err = pcall(error, 'boom', 0) return VeyraFramework.Log.Instance:ExtractAllStackTrace(err)", "boom")]
+    [InlineData("local ok, err = pcall(error, 'bad') return VeyraFramework.Log.Instance:ExtractAllStackTrace(err, 'earlier', 2) .. VeyraFramework.Log.Instance:ExtractAllStackTrace(42, nil)", "bad42")]
     public void Scripts_see_the_framework_types_with_their_members(string script, string expected)
     {
         expected = expected

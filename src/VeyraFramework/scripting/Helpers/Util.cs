@@ -75,6 +75,14 @@ public static class Util
         }
     }
 
+    /// <summary>A full garbage collection, then the engine drops the assets nothing uses any more (on the next frame).</summary>
+    public static void ClearMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Resources.UnloadUnusedAssets();
+    }
+
     public static string GetRelativePath() => "file:///" + DataPath;
 
     /// <summary>Where the package data folder lives: inside the package on Android, beside the application elsewhere.</summary>

@@ -20,9 +20,10 @@ public static class LuaBindings
 
         ValueTypeBindings.Register(state);
         // The value-type script reads the value types' host statics, so it runs after them.
-        EngineConstants.Register(SurfaceState.Create(state));
+        SurfaceState surface = SurfaceState.Create(state);
         SceneObjectBindings.Register(state);
         TransformBindings.Register(state);
+        TweenBindings.Register(state);
         PlatformBindings.Register(state);
         AssetBindings.Register(state);
 
@@ -39,5 +40,7 @@ public static class LuaBindings
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         BridgeBindings.Register(state);
+        // Enums declared in a type live in its type table, so they come after every registration.
+        EngineConstants.Register(surface);
     }
 }

@@ -41,25 +41,38 @@ public sealed class ResourceFixture : IDisposable
 
     public string BundleFile(string bundleName) => Path.Combine(Framework.ContentPath, FileUtils.Md5Path(bundleName, ".ast"));
 
+    // A white 8 x 4 PNG: the bundler decodes every picture it packs.
+    private static readonly byte[] s_picture = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAgAAAAECAYAAACzzX7wAAAAD0lEQVR4nGP4TwAw0F4BAOFkf4EPmMbcAAAAAElFTkSuQmCC");
+
     /// <summary>
     /// Declares a bundle of the given assets (paths below "Assets/Res/"): a prefab or scene is an empty object
-    /// named after the file, anything else holds its own key as text.
+    /// named after the file, a picture a white 8 x 4 PNG, anything else holds its own key as text.
     /// </summary>
     public ResourceFixture Bundle(string name, string[] deps, params string[] assetKeys)
     {
         foreach (var key in assetKeys)
+        {
+            if (key.EndsWith(".png", StringComparison.Ordinal))
+            {
+                WriteSource("Assets/Res/" + key, s_picture);
+                continue;
+            }
             WriteSource("Assets/Res/" + key, key.EndsWith(".prefab", StringComparison.Ordinal) || key.EndsWith(".gscene", StringComparison.Ordinal)
                 ? JsonSerializer.Serialize(new { name = Path.GetFileNameWithoutExtension(key) })
                 : key);
+        }
         m_bundles.Add(new { name, assets = assetKeys.Select(k => "Assets/Res/" + k).ToArray(), deps });
         return this;
     }
 
-    public ResourceFixture WriteSource(string relativePath, string text)
+    public ResourceFixture WriteSource(string relativePath, string text) => WriteSource(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public ResourceFixture WriteSource(string relativePath, byte[] data)
     {
         var path = Path.Combine(Source, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, data);
         return this;
     }
 

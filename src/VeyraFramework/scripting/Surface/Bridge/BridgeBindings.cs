@@ -58,7 +58,7 @@ namespace VeyraFramework;
 [LuaExpose(typeof(Util), "VeyraFramework.Util", Members =
 [
     nameof(Util.Int), nameof(Util.Float), nameof(Util.Long), nameof(Util.GetTime), nameof(Util.GetTimeStamp),
-    nameof(Util.Child), nameof(Util.Peer), nameof(Util.md5), nameof(Util.md5file), nameof(Util.ClearChild),
+    nameof(Util.Child), nameof(Util.Peer), nameof(Util.md5), nameof(Util.md5file), nameof(Util.ClearChild), nameof(Util.ClearMemory),
     nameof(Util.GetRelativePath), nameof(Util.GetFileText), nameof(Util.AppContentPath), nameof(Util.CheckRuntimeFile),
     nameof(Util.CheckEnvironment), nameof(Util.DataPath), nameof(Util.IsWifi), nameof(Util.NetAvailable)
 ])]

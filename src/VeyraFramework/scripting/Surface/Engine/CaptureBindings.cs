@@ -1,4 +1,3 @@
-using System.Globalization;
 using Veyra.Engine;
 using Veyra.Lua;
 
@@ -6,7 +5,7 @@ namespace VeyraFramework;
 
 /// <summary>
 /// The screen-capture component, and the cameras and render textures it takes: a camera's view and projection, its
-/// point conversions and a manual render. Enums cross as integers; CameraClearFlags names them.
+/// point conversions and a manual render. Enums cross as integers, named by their tables (CameraClearFlags).
 /// </summary>
 [LuaExpose(typeof(RenderTexture), "RenderTexture", Base = typeof(EngineObject), Members =
 [
@@ -39,14 +38,4 @@ internal static partial class CaptureBindings
         .Constructor((int width, int height, int depth) => new RenderTexture(width, height, depth))
         .StaticMethod("GetTemporary", (int width, int height) => RenderTexture.GetTemporary(width, height))
         .StaticMethod("GetTemporary", (int width, int height, int depthBuffer) => RenderTexture.GetTemporary(width, height, depthBuffer));
-
-    static partial void HandWrittenCamera(LuaTypeBuilder<Camera> t, LuaState state)
-    {
-        if (SurfaceState.Find(state) is { } surface)
-        {
-            var flags = Enum.GetValues<CameraClearFlags>();
-            surface.DefineConstants("CameraClearFlags", Array.ConvertAll(flags, f => f.ToString()),
-                Array.ConvertAll(flags, f => Convert.ToInt64(f, CultureInfo.InvariantCulture)));
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using Veyra.Engine;
+using Veyra.Engine.Tweening;
 using Veyra.Lua;
 
 namespace VeyraFramework;
@@ -19,9 +20,15 @@ namespace VeyraFramework;
 ])]
 internal static partial class TransformBindings
 {
-    // LookAt at a transform is tried first, then at a point.
+    // LookAt at a transform is tried first, then at a point. The tween shortcuts return the playing tween.
     static partial void HandWrittenTransform(LuaTypeBuilder<Transform> t, LuaState state) => t
         .Method("LookAt", (Transform x, Transform target) => x.LookAt(target))
         .Method("LookAt", (Transform x, Vector3 worldPosition) => x.LookAt(worldPosition))
-        .Method("LookAt", (Transform x, Vector3 worldPosition, Vector3 worldUp) => x.LookAt(worldPosition, worldUp));
+        .Method("LookAt", (Transform x, Vector3 worldPosition, Vector3 worldUp) => x.LookAt(worldPosition, worldUp))
+        .Method("DOMove", (Transform x, Vector3 endValue, float duration) => (Tween)x.DOMove(endValue, duration))
+        .Method("DOLocalMove", (Transform x, Vector3 endValue, float duration) => (Tween)x.DOLocalMove(endValue, duration))
+        .Method("DOScale", (Transform x, Vector3 endValue, float duration) => (Tween)x.DOScale(endValue, duration))
+        .Method("DOScale", (Transform x, float endValue, float duration) => (Tween)x.DOScale(Vector3.one * endValue, duration))
+        .Method("DORotate", (Transform x, Vector3 endEulerAngles, float duration) => (Tween)x.DORotate(endEulerAngles, duration))
+        .Method("DOLocalRotate", (Transform x, Vector3 endEulerAngles, float duration) => (Tween)x.DOLocalRotate(endEulerAngles, duration));
 }

@@ -31,7 +31,14 @@ internal static partial class LogBindings
         .Method("fatalFormat", Formatted("fatalFormat", false, (l, fmt, _, args) => l.fatalFormat(fmt, args)))
         .Method("warnFormatWithTrack", Formatted("warnFormatWithTrack", true, (l, fmt, track, args) => l.warnFormatWithTrack(fmt, track!, args)))
         .Method("errorFormatWithTrack", Formatted("errorFormatWithTrack", true, (l, fmt, track, args) => l.errorFormatWithTrack(fmt, track!, args)))
-        .Method("fatalFormatWithTrack", Formatted("fatalFormatWithTrack", true, (l, fmt, track, args) => l.fatalFormatWithTrack(fmt, track!, args)));
+        .Method("fatalFormatWithTrack", Formatted("fatalFormatWithTrack", true, (l, fmt, track, args) => l.fatalFormatWithTrack(fmt, track!, args)))
+        // Scripts hold an error as the value pcall gave them, so that value stands for the exception.
+        .Method("ExtractAllStackTrace", (Log l, ScriptText error) => l.ExtractAllStackTrace(AsException(error)))
+        .Method("ExtractAllStackTrace", (Log l, ScriptText error, string? lastStackTrace) => l.ExtractAllStackTrace(AsException(error), lastStackTrace))
+        .Method("ExtractAllStackTrace", (Log l, ScriptText error, string? lastStackTrace, int exCount) =>
+            l.ExtractAllStackTrace(AsException(error), lastStackTrace, exCount));
+
+    private static LuaScriptException AsException(ScriptText error) => new(error.Text ?? "nil", "");
 
     // log:xFormat(fmt, ...) or log:xFormatWithTrack(fmt, track, ...): self at 1, the format at 2, the track at 3.
     private static LuaHostFunction Formatted(string name, bool withTrack, FormatWriter write) =>

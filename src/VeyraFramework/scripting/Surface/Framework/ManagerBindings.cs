@@ -47,6 +47,10 @@ internal static partial class ManagerBindings
 {
     private const string Module = "VeyraFramework.";
 
+    // The shared slot is one for the run; every manager reads and writes the same one.
+    static partial void HandWrittenVeyraManager(LuaTypeBuilder<VeyraManager> t, LuaState state) => t
+        .Property("globalAtlasUVs", _ => VeyraManager.globalAtlasUVs, (_, uvs) => VeyraManager.globalAtlasUVs = uvs);
+
     static partial void HandWrittenTimerManager(LuaTypeBuilder<TimerManager> t, LuaState state) => t
         .Method("AddTask", (TimerManager m, Action action, float delayTime) => m.AddTask(Required(action), delayTime))
         .Method("AddRepeatTask", (TimerManager m, Action action, float delayTime) => m.AddRepeatTask(Required(action), delayTime));

@@ -1,5 +1,6 @@
 using Veyra.Engine;
 using Veyra.Engine.EventSystems;
+using Veyra.Engine.Tweening;
 using Veyra.Engine.UI;
 using Veyra.Lua;
 
@@ -57,4 +58,12 @@ namespace VeyraFramework;
 ])]
 internal static partial class UiBindings
 {
+    // Tween shortcuts: each returns the playing tween.
+    static partial void HandWrittenRectTransform(LuaTypeBuilder<RectTransform> t, LuaState state) => t
+        .Method("DOAnchorPos", (RectTransform x, Vector2 endValue, float duration) => (Tween)x.DOAnchorPos(endValue, duration))
+        .Method("DOSizeDelta", (RectTransform x, Vector2 endValue, float duration) => (Tween)x.DOSizeDelta(endValue, duration));
+
+    static partial void HandWrittenGraphic(LuaTypeBuilder<Graphic> t, LuaState state) => t
+        .Method("DOColor", (Graphic x, Color endValue, float duration) => (Tween)x.DOColor(endValue, duration))
+        .Method("DOFade", (Graphic x, float endAlpha, float duration) => (Tween)x.DOFade(endAlpha, duration));
 }

@@ -1,5 +1,6 @@
 using Veyra.Engine;
 using Veyra.Engine.EventSystems;
+using Veyra.Engine.Tweening;
 using Veyra.Engine.UI;
 using Veyra.Lua;
 
@@ -183,6 +184,9 @@ namespace VeyraFramework;
 ])]
 internal static partial class UiControlBindings
 {
+    static partial void HandWrittenCanvasGroup(LuaTypeBuilder<CanvasGroup> t, LuaState state) => t
+        .Method("DOFade", (CanvasGroup x, float endAlpha, float duration) => (Tween)x.DOFade(endAlpha, duration));
+
     static partial void HandWrittenUIEvent(LuaTypeBuilder<UIEvent> t, LuaState state)
     {
         var listeners = Listeners(state);

@@ -332,11 +332,17 @@ local api = {
     Vector2 = V2, Vector3 = V3, Vector4 = V4, Quaternion = Q, Color = C, Rect = R, Resolution = S,
 }
 
--- A closed table of named integers (an engine enum): reads of unknown names and every write fail.
+-- A closed table of named integers (an engine enum): reads of unknown names and every write fail. A dotted
+-- name places it in an existing table ("Image.Type" in the type table of Image).
 function api.constants(name, names, values)
     local byName = {}
     for i = 1, #names do byName[names[i]] = values[i] end
-    rawset(G, name, setmetatable({}, {
+    local owner = G
+    for part in name:gmatch("([^.]+)%.") do
+        owner = rawget(owner, part)
+        if type(owner) ~= "table" then error(format("no table holds the constants %s", name), 2) end
+    end
+    rawset(owner, name:match("([^.]+)$"), setmetatable({}, {
         __name = name,
         __metatable = PROTECTED,
         __index = function(_, key)
