@@ -48,4 +48,23 @@ public static class Xdotool
         Thread.Sleep(150);
         Run("mouseup", "1");
     }
+
+    /// <summary>Moves the pointer to (x, y) from the window's top-left corner and clicks at once (xdotool's own click: down and up 12 ms apart).</summary>
+    public static void QuickClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        Run("click", "1");
+    }
+
+    /// <summary>Taps each key (X key names: "Tab", "Down", "Return") on the focused window, down and up at once.</summary>
+    public static void Keys(string window, params string[] keys)
+    {
+        Run("windowfocus", "--sync", window);
+        foreach (string key in keys)
+        {
+            Run("key", "--window", window, key);
+            Thread.Sleep(200);
+        }
+    }
 }
