@@ -38,6 +38,7 @@ public sealed class QuickInputTests
         end
         first = button("First", 200)
         second = button("Second", 100)
+        first:Select()
 
         UpdateBeat:Add(function()
             local start = os.clock()
@@ -55,5 +56,16 @@ public sealed class QuickInputTests
         Xdotool.QuickClick(screen.Window, 200, 130);
 
         screen.AssertQuitAfter("#INFO#clicked First");
+    }
+
+    [InputWindowFact]
+    public void Arrows_tab_and_enter_tapped_within_a_frame_move_the_selection_and_submit()
+    {
+        using var screen = ScriptedPlayerWindow.Start(SlowScreen);
+
+        // First is selected: Down goes to Second, Tab wraps to First and again to Second, Enter clicks it.
+        Xdotool.Keys(screen.Window, "Down", "Tab", "Tab", "Return");
+
+        screen.AssertQuitAfter("#INFO#clicked Second");
     }
 }
