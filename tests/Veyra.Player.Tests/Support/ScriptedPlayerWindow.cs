@@ -34,7 +34,8 @@ public sealed class ScriptedPlayerWindow : IDisposable
     {
         int? exitCode = m_player.WaitForExit(TimeSpan.FromSeconds(25));
         Assert.True(exitCode == 0, $"exit {exitCode?.ToString() ?? "none (still running)"}\n{m_player.Output}");
-        Assert.Contains(line, ReadShared(m_log));
+        string log = ReadShared(m_log);
+        Assert.True(log.Contains(line, StringComparison.Ordinal), $"The log has no \"{line}\":\n{log}");
     }
 
     public void WaitForLogLine(string line)

@@ -57,14 +57,18 @@ public static class Xdotool
         Run("click", "1");
     }
 
-    /// <summary>Taps each key (X key names: "Tab", "Down", "Return") on the focused window, down and up at once.</summary>
-    public static void Keys(string window, params string[] keys)
+    /// <summary>
+    /// Taps each key (X key names: "Tab", "Down", "Return") on the window, down and up at once, waiting
+    /// <paramref name="between"/> after each so that every tap falls in a frame of its own (two taps of one key
+    /// within a frame count once).
+    /// </summary>
+    public static void Keys(string window, TimeSpan between, params string[] keys)
     {
         Run("windowfocus", "--sync", window);
         foreach (string key in keys)
         {
             Run("key", "--window", window, key);
-            Thread.Sleep(200);
+            Thread.Sleep(between);
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class QuickInputTests
         using var screen = ScriptedPlayerWindow.Start(SlowScreen);
 
         // First is selected: Down goes to Second, Tab wraps to First and again to Second, Enter clicks it.
-        Xdotool.Keys(screen.Window, "Down", "Tab", "Tab", "Return");
+        Xdotool.Keys(screen.Window, TimeSpan.FromSeconds(0.75), "Down", "Tab", "Tab", "Return");
 
         screen.AssertQuitAfter("#INFO#clicked Second");
     }
