@@ -7,7 +7,8 @@ namespace Veyra.Engine.Raylib.Input;
 /// <summary>
 /// The window's mouse, wheel and keyboard for the engine's input, read from Raylib, which polls the window system
 /// when a frame ends. Typed text comes from the window system's character events, so any script an input method
-/// produces (Chinese included) arrives as written. The desktop has no touch screen: no touches are reported.
+/// produces (Chinese included) arrives as written. Presses between frames come from Raylib's key queue and, for the
+/// mouse, from <see cref="GlfwMouseButtonHook"/>. The desktop has no touch screen: no touches are reported.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
@@ -41,6 +42,16 @@ public sealed class RaylibInputBackend : IInputBackend
         KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 => IsMouseButtonHeld(key - KeyCode.Mouse0),
         _ => RaylibKeyMap.TryGet(key, out var raylibKey) && RaylibApi.IsKeyDown(raylibKey),
     };
+
+    public void ReadPresses(ICollection<KeyCode> pressed)
+    {
+        // Raylib queues each key press of the last poll, so a tap released within it is still in the queue.
+        for (int key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
+            if (RaylibKeyMap.TryGetEngineKey((Rl.KeyboardKey)key, out var code)) pressed.Add(code);
+        if (!GlfwMouseButtonHook.EnsureInstalled()) return;
+        for (int button = 0; button < 3; button++)
+            if (GlfwMouseButtonHook.TakePress(button)) pressed.Add(KeyCode.Mouse0 + button);
+    }
 
     public string ReadTypedText()
     {

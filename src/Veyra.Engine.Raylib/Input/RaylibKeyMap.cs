@@ -6,8 +6,12 @@ namespace Veyra.Engine.Raylib.Input;
 public static class RaylibKeyMap
 {
     private static readonly Dictionary<KeyCode, Rl.KeyboardKey> s_keys = Build();
+    private static readonly Dictionary<Rl.KeyboardKey, KeyCode> s_engineKeys = s_keys.ToDictionary(static p => p.Value, static p => p.Key);
 
     public static bool TryGet(KeyCode key, out Rl.KeyboardKey raylibKey) => s_keys.TryGetValue(key, out raylibKey);
+
+    /// <summary>The engine key code of a Raylib key; false for keys the engine has no code for.</summary>
+    public static bool TryGetEngineKey(Rl.KeyboardKey raylibKey, out KeyCode key) => s_engineKeys.TryGetValue(raylibKey, out key);
 
     public static IReadOnlyDictionary<KeyCode, Rl.KeyboardKey> All => s_keys;
 

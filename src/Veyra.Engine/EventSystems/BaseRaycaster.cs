@@ -16,4 +16,6 @@ public abstract class BaseRaycaster : Behaviour
     protected internal override void OnEnable() => s_enabled.Add(this);
 
     protected internal override void OnDisable() => s_enabled.Remove(this);
+
+    protected internal override void Update() => MissingEventSystemWarning.Check(this);
 }

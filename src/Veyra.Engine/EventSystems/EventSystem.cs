@@ -20,6 +20,7 @@ public sealed class EventSystem : Behaviour
     [SerializeField] private int m_dragThreshold = 10;
 
     private GameObject? m_currentSelected;
+    private GameObject? m_lastSelected;
     private BaseEventData? m_selectionData;
 
     public static EventSystem? current
@@ -32,7 +33,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    /// <summary>Whether Enter and Escape are sent to the selected object as submit and cancel events.</summary>
+    /// <summary>Whether the arrow keys and Tab, Enter and Escape are sent to the selected object as move, submit and cancel events.</summary>
     public bool sendNavigationEvents
     {
         get => m_sendNavigationEvents;
@@ -54,6 +55,9 @@ public sealed class EventSystem : Behaviour
     }
 
     public GameObject? currentSelectedGameObject => EngineObject.IsNull(m_currentSelected) ? null : m_currentSelected;
+
+    /// <summary>The last object selected (still there, but possibly deselected since); the keys return to it.</summary>
+    public GameObject? lastSelectedGameObject => EngineObject.IsNull(m_lastSelected) ? null : m_lastSelected;
 
     public BaseInputModule? currentInputModule { get; private set; }
 
@@ -78,6 +82,7 @@ public sealed class EventSystem : Behaviour
             var data = pointer ?? (m_selectionData ??= new BaseEventData(this));
             ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.deselectHandler);
             m_currentSelected = selected;
+            if (selected is not null) m_lastSelected = selected;
             ExecuteEvents.Execute(selected, data, ExecuteEvents.selectHandler);
         }
         finally

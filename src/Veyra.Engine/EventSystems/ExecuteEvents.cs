@@ -25,6 +25,7 @@ public static partial class ExecuteEvents
     public static EventFunction<IUpdateSelectedHandler> updateSelectedHandler { get; } = static (h, e) => h.OnUpdateSelected(e);
     public static EventFunction<ISubmitHandler> submitHandler { get; } = static (h, e) => h.OnSubmit(e);
     public static EventFunction<ICancelHandler> cancelHandler { get; } = static (h, e) => h.OnCancel(e);
+    public static EventFunction<IMoveHandler> moveHandler { get; } = static (h, e) => h.OnMove(ValidateEventData<AxisEventData>(e));
 
     /// <summary>The event data as the type the handler expects; a mismatch is a programming error.</summary>
     public static T ValidateEventData<T>(BaseEventData data) where T : BaseEventData =>

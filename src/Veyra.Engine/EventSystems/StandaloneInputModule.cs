@@ -4,8 +4,9 @@ namespace Veyra.Engine.EventSystems;
 /// Pointer and keyboard events from <see cref="Input"/>. While fingers touch the screen each finger is a pointer (its
 /// finger id is the pointer id); otherwise the mouse is: its left, right and middle buttons are pointers -1, -2 and -3
 /// sharing one position and one ray cast. Each frame, in order: the selected object gets its update event; unless that
-/// used the event, Enter sends it a submit event and Escape a cancel event; then the pointers are processed: presses,
-/// hover (enter and exit), drags, releases with clicks, and the wheel.
+/// used the event, an arrow key or Tab (Shift+Tab backwards) sends it a move event, Enter a submit event and Escape a
+/// cancel event (with nothing selected, a move selects the first selected object, or the last one selected); then the
+/// pointers are processed: presses, hover (enter and exit), drags, releases with clicks, and the wheel.
 /// A press becomes a drag once the pointer has moved <see cref="EventSystem.pixelDragThreshold"/> pixels from where it
 /// went down (at once when the drag handler turned the threshold off). Once a drag has begun the press no longer
 /// ends in a click, even if it is released over the pressed object.
@@ -21,11 +22,12 @@ public sealed class StandaloneInputModule : BaseInputModule
 
     private readonly Dictionary<int, PointerEventData> m_pointerData = new();
     private readonly List<RaycastResult> m_raycastResults = new();
+    private AxisEventData? m_axisEventData;
 
     public override void Process()
     {
         bool usedEvent = SendUpdateEventToSelectedObject();
-        if (eventSystem.sendNavigationEvents && !usedEvent) SendSubmitEventToSelectedObject();
+        if (eventSystem.sendNavigationEvents && !usedEvent && !SendMoveEventToSelectedObject()) SendSubmitEventToSelectedObject();
         if (!ProcessTouchEvents() && Input.mousePresent) ProcessMouseEvent();
     }
 
@@ -46,6 +48,36 @@ public sealed class StandaloneInputModule : BaseInputModule
         var data = GetBaseEventData();
         ExecuteEvents.Execute(selected, data, ExecuteEvents.updateSelectedHandler);
         return data.used;
+    }
+
+    /// <summary>Sends the frame's arrow or Tab press as a move event; true when one was sent.</summary>
+    private bool SendMoveEventToSelectedObject()
+    {
+        var direction = PressedMoveDirection();
+        if (direction == MoveDirection.None) return false;
+        var system = eventSystem;
+        var selected = system.currentSelectedGameObject;
+        if (selected is null)
+        {
+            system.SetSelectedGameObject(system.firstSelectedGameObject ?? system.lastSelectedGameObject, GetBaseEventData());
+            return true;
+        }
+        var data = m_axisEventData ??= new AxisEventData(system);
+        data.Reset();
+        data.moveDir = direction;
+        ExecuteEvents.Execute(selected, data, ExecuteEvents.moveHandler);
+        return true;
+    }
+
+    private static MoveDirection PressedMoveDirection()
+    {
+        if (Input.GetKeyDown(KeyCode.Tab))
+            return Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? MoveDirection.Previous : MoveDirection.Next;
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) return MoveDirection.Left;
+        if (Input.GetKeyDown(KeyCode.RightArrow)) return MoveDirection.Right;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) return MoveDirection.Up;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) return MoveDirection.Down;
+        return MoveDirection.None;
     }
 
     private void SendSubmitEventToSelectedObject()

@@ -2,7 +2,8 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// What the engine reads from the window system once per frame. The host gives one as <see cref="EnginePlatform.Input"/>;
-/// the engine works out presses and releases (the frame edges) itself by comparing frames.
+/// the engine works out presses and releases (the frame edges) itself by comparing frames, and from the presses the
+/// backend saw between them, so that a key or button pressed and released between two frames still counts.
 /// Positions are in screen pixels with the origin at the bottom-left corner, y growing upwards.
 /// </summary>
 public interface IInputBackend
@@ -18,6 +19,12 @@ public interface IInputBackend
     Vector2 ReadScrollDelta();
 
     bool IsKeyHeld(KeyCode key);
+
+    /// <summary>
+    /// Adds to <paramref name="pressed"/> every key and mouse button (<see cref="KeyCode.Mouse0"/> to
+    /// <see cref="KeyCode.Mouse2"/>) that went down since the previous call, released again or not.
+    /// </summary>
+    void ReadPresses(ICollection<KeyCode> pressed);
 
     /// <summary>
     /// Characters typed since the previous call, in order, as text (so any script, Chinese included). Backspace

@@ -3,6 +3,8 @@ namespace Veyra.Engine;
 /// <summary>
 /// The input of the current frame, sampled once at its start: held states, the edges against the previous frame,
 /// typed text, wheel movement and the touches with their phases. The runtime owns one and samples it each frame.
+/// A key or button pressed and released between two frames is held for one frame and released in the next, so a
+/// quick click or tap is seen as every other one; released and pressed again between frames, it is released for one.
 /// </summary>
 internal sealed class InputState
 {
@@ -22,6 +24,7 @@ internal sealed class InputState
     private Dictionary<int, Vector2> m_fingers = new();
     private Dictionary<int, Vector2> m_previousFingers = new();
     private Vector2 m_lastMouseTouchPosition;
+    private readonly HashSet<KeyCode> m_pressedBetweenFrames = new();
     private IInputBackend? m_sampled;
 
     /// <summary>When false, only the first touch is reported.</summary>
@@ -61,10 +64,12 @@ internal sealed class InputState
         if (!ReferenceEquals(backend, m_sampled)) Reset();
         m_sampled = backend;
         (m_keys, m_previousKeys) = (m_previousKeys, m_keys);
+        m_pressedBetweenFrames.Clear();
+        backend.ReadPresses(m_pressedBetweenFrames);
         bool anyHeld = false, anyPressed = false;
         foreach (var key in s_keyboardKeys)
         {
-            bool held = backend.IsKeyHeld(key);
+            bool held = Settle(m_previousKeys[(int)key], backend.IsKeyHeld(key), key);
             m_keys[(int)key] = held;
             anyHeld |= held;
             anyPressed |= held && !m_previousKeys[(int)key];
@@ -74,7 +79,7 @@ internal sealed class InputState
         for (int b = 0; b < MouseButtonCount; b++)
         {
             m_previousButtons[b] = m_buttons[b];
-            m_buttons[b] = backend.IsMouseButtonHeld(b);
+            m_buttons[b] = Settle(m_previousButtons[b], backend.IsMouseButtonHeld(b), KeyCode.Mouse0 + b);
             anyHeld |= m_buttons[b];
             anyPressed |= m_buttons[b] && !m_previousButtons[b];
         }
@@ -83,6 +88,16 @@ internal sealed class InputState
         ScrollDelta = backend.ReadScrollDelta();
         TypedText = backend.ReadTypedText() ?? string.Empty;
         SampleTouches(backend, deltaTime);
+    }
+
+    /// <summary>
+    /// The held state this frame: what the backend holds now, unless the key went down in between and came back to
+    /// the state of the last frame, in which case it shows the other state for this one frame.
+    /// </summary>
+    private bool Settle(bool wasHeld, bool heldNow, KeyCode key)
+    {
+        bool pressedBetween = m_pressedBetweenFrames.Contains(key);
+        return wasHeld ? heldNow && !pressedBetween : heldNow || pressedBetween;
     }
 
     public bool IsHeld(KeyCode key) => IsMouseKey(key) ? m_buttons[key - KeyCode.Mouse0] : InRange(key) && m_keys[(int)key];

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputBackend
 {
     private readonly bool[] m_buttons = new bool[InputState.MouseButtonCount];
     private readonly HashSet<KeyCode> m_keys = new();
+    private readonly HashSet<KeyCode> m_pressedSinceRead = new();
     private readonly StringBuilder m_typed = new();
     private readonly List<(int FingerId, Vector2 Position)> m_touches = new();
     private Vector2 m_scroll;
@@ -22,14 +23,23 @@ public sealed class ScriptedInput : IInputBackend
 
     public void MoveMouse(float x, float y) => MousePosition = new Vector2(x, y);
 
-    public void PressMouse(int button = 0) => m_buttons[CheckButton(button)] = true;
+    /// <summary>Holds a button down; pressed and released again before the next frame, it still clicks.</summary>
+    public void PressMouse(int button = 0)
+    {
+        m_buttons[CheckButton(button)] = true;
+        m_pressedSinceRead.Add(KeyCode.Mouse0 + button);
+    }
 
     public void ReleaseMouse(int button = 0) => m_buttons[CheckButton(button)] = false;
 
     /// <summary>Turns the wheel; turns made before the next frame add up.</summary>
     public void Scroll(Vector2 notches) => m_scroll += notches;
 
-    public void PressKey(KeyCode key) => m_keys.Add(key);
+    public void PressKey(KeyCode key)
+    {
+        m_keys.Add(key);
+        m_pressedSinceRead.Add(key);
+    }
 
     public void ReleaseKey(KeyCode key) => m_keys.Remove(key);
 
@@ -56,6 +66,12 @@ public sealed class ScriptedInput : IInputBackend
     }
 
     public bool IsKeyHeld(KeyCode key) => m_keys.Contains(key);
+
+    public void ReadPresses(ICollection<KeyCode> pressed)
+    {
+        foreach (var key in m_pressedSinceRead) pressed.Add(key);
+        m_pressedSinceRead.Clear();
+    }
 
     public string ReadTypedText()
     {

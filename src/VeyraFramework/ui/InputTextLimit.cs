@@ -6,7 +6,7 @@ namespace VeyraFramework;
 /// <summary>
 /// Limits an input field by the GB2312 byte length of its text, and keeps spaces out of it. Once the text reaches
 /// <see cref="upperLimit"/> bytes the field's character limit closes on the text's length, so nothing more can be
-/// typed until something is deleted.
+/// typed until something is deleted. A field taken with no character limit (0) keeps none.
 /// </summary>
 public class InputTextLimit : Behaviour
 {
@@ -36,7 +36,12 @@ public class InputTextLimit : Behaviour
         var field = inputTxt!;
         var text = value.Replace(" ", string.Empty);
         tempByte = Gb2312.Encoding.GetBytes(text);
-        if (tempByte.Length < upperLimit)
+        // A field without a character limit (0) stays unlimited: only the spaces go.
+        if (upperLimit <= 0)
+        {
+            field.characterLimit = 0;
+        }
+        else if (tempByte.Length < upperLimit)
         {
             field.characterLimit = upperLimit;
         }

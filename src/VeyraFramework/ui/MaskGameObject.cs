@@ -10,7 +10,7 @@ namespace VeyraFramework;
 /// </summary>
 public class MaskGameObject : Behaviour
 {
-    public const string MaskShaderName = "Custom/MaskGuide";
+    public const string MaskShaderName = MaskGuideShader.Name;
 
     public Material? material;
     /// <summary>The object to use as the mask; without one a "[Mask]" child is made on first use.</summary>
@@ -35,7 +35,7 @@ public class MaskGameObject : Behaviour
         image.sprite = targetImg.sprite;
     }
 
-    protected override void Start() => material ??= new Material(MaskShaderName);
+    protected override void Start() => material ??= MaskGuideShader.CreateMaterial();
 
     /// <summary>Records the new target; false when it is the one shown already.</summary>
     private bool Retarget(object? target)
@@ -48,6 +48,9 @@ public class MaskGameObject : Behaviour
     private Image CoverWithMask(RectTransform target)
     {
         var (mask, image) = EnsureMask();
+        // A mask shown before the first tick, or after a script swapped the material, draws with the current one.
+        material ??= MaskGuideShader.CreateMaterial();
+        if (maskChild is null) image.material = material;
         mask.anchorMax = target.anchorMax;
         mask.anchorMin = target.anchorMin;
         mask.rotation = target.rotation;
@@ -76,7 +79,6 @@ public class MaskGameObject : Behaviour
         maskRect = go.AddComponent<RectTransform>();
         maskRect.SetParent(transform, false);
         m_Image = go.AddComponent<Image>();
-        m_Image.material = material;
         m_Image.raycastTarget = false;
         return (maskRect, m_Image);
     }

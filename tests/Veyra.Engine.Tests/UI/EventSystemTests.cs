@@ -10,6 +10,29 @@ public sealed class EventSystemTests : IDisposable
 
     public void Dispose() => m_ui.Dispose();
 
+    [Theory]
+    [InlineData(false, "click", 1)]
+    [InlineData(false, "wheel", 1)]
+    [InlineData(false, "move", 0)]
+    [InlineData(true, "click", 0)]
+    public void Pointer_input_on_a_canvas_without_an_event_system_warns_once(bool keepEventSystem, string action, int warnings)
+    {
+        if (!keepEventSystem) m_ui.EventSystem.gameObject.SetActive(false);
+        m_ui.Box("A", null, 0f, 0f, 200f, 200f);
+
+        for (int i = 0; i < 2; i++)
+        {
+            switch (action)
+            {
+                case "click": m_ui.Click(100f, 100f); break;
+                case "wheel": m_ui.Input.Scroll(new Vector2(0f, 1f)); m_ui.Step(); break;
+                default: m_ui.MoveTo(100f + i, 100f); break;
+            }
+        }
+
+        Assert.Equal(warnings, m_ui.Engine.Warnings.Count(static w => w.Contains("there is no EventSystem")));
+    }
+
     // A: (0, 0)-(200, 200); B, its later sibling: (100, 100)-(300, 300); P: (400, 0)-(700, 300) with child C (450, 50)-(550, 150).
     [Theory]
     [InlineData("", 150f, 150f, "B A")]

@@ -27,6 +27,48 @@ public sealed class InputTests : IDisposable
         private static string Flags(bool down, bool held, bool up) => $"{(down ? "D" : "-")}{(held ? "H" : "-")}{(up ? "U" : "-")}";
     }
 
+    public static TheoryData<string, string[]> BetweenFrames => new()
+    {
+        // A quick tap inside one frame: held for one frame, released in the next.
+        { "press release | | |", ["DH- DH- 0:Began", "--U --U 0:Ended", "--- --- "] },
+        // Let go and pressed again inside one frame while held: released for one frame, pressed in the next.
+        { "press | release press | | |", ["DH- DH- 0:Began", "--U --U 0:Ended", "DH- DH- 0:Began", "-H- -H- 0:Stationary"] },
+        // Two taps inside one frame are one tap.
+        { "press release press release | | |", ["DH- DH- 0:Began", "--U --U 0:Ended", "--- --- "] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BetweenFrames))]
+    public void A_press_and_release_between_two_frames_is_still_seen(string script, string[] expected)
+    {
+        var frames = new List<string>();
+        new GameObject("Probe").AddComponent<EdgeProbe>().Frames = frames;
+
+        foreach (var step in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "press": m_input.PressKey(KeyCode.A); m_input.PressMouse(0); break;
+                case "release": m_input.ReleaseKey(KeyCode.A); m_input.ReleaseMouse(0); break;
+                default: m_engine.Step(); break;
+            }
+        }
+
+        Assert.Equal(expected, frames);
+    }
+
+    private sealed class EdgeProbe : Behaviour
+    {
+        public List<string> Frames = new();
+
+        protected internal override void Update() => Frames.Add(
+            $"{Flags(Input.GetKeyDown(KeyCode.A), Input.GetKey(KeyCode.A), Input.GetKeyUp(KeyCode.A))} " +
+            $"{Flags(Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0))} " +
+            string.Join(",", Input.touches.Select(static t => $"{t.fingerId}:{t.phase}")));
+
+        private static string Flags(bool down, bool held, bool up) => $"{(down ? "D" : "-")}{(held ? "H" : "-")}{(up ? "U" : "-")}";
+    }
+
     [Fact]
     public void Presses_and_releases_show_for_exactly_one_frame_and_text_for_the_frame_it_was_typed()
     {

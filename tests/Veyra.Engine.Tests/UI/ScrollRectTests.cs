@@ -132,4 +132,18 @@ public sealed class ScrollRectTests : IDisposable
         if (expectedY != 0f) MathAssert.Near(1f - expectedY / 800f, changes.Single().y);
         else Assert.Empty(changes);
     }
+
+    [Fact]
+    public void Without_a_set_sensitivity_each_notch_moves_about_a_line_of_text()
+    {
+        m_scroll.movementType = ScrollRect.MovementType.Unrestricted;
+        m_ui.MoveTo(200f, 200f);
+
+        m_ui.Input.Scroll(new Vector2(0f, -6f));
+        m_ui.Step();
+
+        var lineOfDefaultText = new GameObject("Line").AddComponent<Text>().fontSize;
+        Assert.InRange(m_content.anchoredPosition.y, 6f * lineOfDefaultText, 6f * 3f * lineOfDefaultText);
+        Assert.Equal(6f * ScrollRect.DefaultScrollSensitivity, m_content.anchoredPosition.y, 3);
+    }
 }

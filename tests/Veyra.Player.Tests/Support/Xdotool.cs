@@ -48,4 +48,27 @@ public static class Xdotool
         Thread.Sleep(150);
         Run("mouseup", "1");
     }
+
+    /// <summary>Moves the pointer to (x, y) from the window's top-left corner and clicks at once (xdotool's own click: down and up 12 ms apart).</summary>
+    public static void QuickClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        Run("click", "1");
+    }
+
+    /// <summary>
+    /// Taps each key (X key names: "Tab", "Down", "Return") on the window, down and up at once, waiting
+    /// <paramref name="between"/> after each so that every tap falls in a frame of its own (two taps of one key
+    /// within a frame count once).
+    /// </summary>
+    public static void Keys(string window, TimeSpan between, params string[] keys)
+    {
+        Run("windowfocus", "--sync", window);
+        foreach (string key in keys)
+        {
+            Run("key", "--window", window, key);
+            Thread.Sleep(between);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Veyra.Engine;
+using Veyra.Engine.UI;
 using Veyra.Lua;
 using VeyraFramework.Tests.Ui.Support;
 
@@ -40,6 +41,34 @@ public sealed class CameraHelperTests : IDisposable
         var point = Vector3Of(ui.Scene.Eval("return VeyraFramework.LuaHelper.WorldToCanvasPoint(canvas, Vector3.New(0, 0, 0))"));
 
         AssertNear(new Vector3(200f, 150f, 0f), point);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 0f)]
+    [InlineData(false, 2f, -1f, 0f)]
+    [InlineData(true, 2f, -1f, 5f)]
+    [InlineData(true, -3f, 2f, 0f)]
+    public void On_a_camera_space_canvas_the_point_is_where_the_canvas_camera_shows_the_same_screen_point(bool orthographic, float x, float y, float z)
+    {
+        var main = AddMainCamera();
+        var uiCameraObject = new GameObject("UI Camera");
+        uiCameraObject.transform.position = new Vector3(500f, -200f, -30f);
+        var uiCamera = uiCameraObject.AddComponent<Camera>();
+        uiCamera.orthographic = orthographic;
+        ui.Canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        ui.Canvas.worldCamera = uiCamera;
+        ui.Canvas.planeDistance = 50f;
+        ui.Step();
+        ui.Scene.Lua.Globals["canvas"] = ui.Canvas;
+
+        var point = Vector3Of(ui.Scene.Eval($"return VeyraFramework.LuaHelper.WorldToCanvasPoint(canvas, Vector3.New({x}, {y}, {z}))"));
+
+        var rect = ui.Canvas.rectTransform;
+        var onCanvas = new Vector3(point.x * rect.localScale.x, point.y * rect.localScale.y, rect.position.z);
+        var seenByMain = main.WorldToScreenPoint(new Vector3(x, y, z));
+        var seenByUi = uiCamera.WorldToScreenPoint(onCanvas);
+        Assert.True(MathF.Abs(seenByMain.x - seenByUi.x) < 0.05f && MathF.Abs(seenByMain.y - seenByUi.y) < 0.05f,
+            $"main camera shows it at {seenByMain}, the canvas camera shows the canvas point at {seenByUi}");
     }
 
     [Theory]

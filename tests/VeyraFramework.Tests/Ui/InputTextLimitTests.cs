@@ -56,4 +56,18 @@ public sealed class InputTextLimitTests : IDisposable
         Assert.Equal("足球比赛ab", field.text);
         Assert.Equal(12, field.characterLimit);
     }
+
+    [Fact]
+    public void A_field_without_a_character_limit_stays_unlimited_and_loses_only_its_spaces()
+    {
+        var go = ui.Box("free", 100f, 300f, 200f, 30f).gameObject;
+        var free = go.AddComponent<InputField>();
+        go.AddComponent<InputTextLimit>();
+        ui.Click(150f, 315f);
+
+        ui.TypeEach("ab cdefghijklmnop 足球");
+
+        Assert.Equal("abcdefghijklmnop足球", free.text);
+        Assert.Equal(0, free.characterLimit);
+    }
 }

@@ -43,6 +43,25 @@ public sealed class MaskGameObjectTests : IDisposable
         var image = Mask.GetComponent<Image>()!;
         Assert.False(image.raycastTarget);
         Assert.Equal(MaskGameObject.MaskShaderName, image.material!.shaderName);
+        Assert.Equal(MaskGameObject.MaskShaderName, image.material.shader?.name);
+    }
+
+    [Fact]
+    public void A_mask_shown_before_its_first_tick_draws_with_the_guide_shader_and_follows_a_changed_material()
+    {
+        var early = ui.Box("early", 0f, 0f, 10f, 10f, hitArea: false).gameObject.AddComponent<MaskGameObject>();
+
+        early.ShowMask(shoot);
+        ui.Step();
+        var image = early.transform.GetChild(0).GetComponent<Image>()!;
+        Assert.Equal(MaskGameObject.MaskShaderName, image.material?.shader?.name);
+        Assert.Same(early.material, image.material);
+
+        var own = new Material(image.material!);
+        early.material = own;
+        early.ShowMask((RectTransform?)null);
+        early.ShowMask(shoot);
+        Assert.Same(own, image.material);
     }
 
     [Fact]

@@ -285,6 +285,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         UpdateLabel();
         EnsureCaret();
     }

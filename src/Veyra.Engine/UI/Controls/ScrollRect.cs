@@ -11,6 +11,9 @@ namespace Veyra.Engine.UI;
 /// </summary>
 public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>What a desktop list moves per wheel notch: about one line of the default 14-point text with its spacing.</summary>
+    public const float DefaultScrollSensitivity = 20f;
+
     [SerializeField] private RectTransform? m_content;
     [SerializeField] private bool m_horizontal = true;
     [SerializeField] private bool m_vertical = true;
@@ -18,7 +21,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
     [SerializeField] private float m_elasticity = 0.1f;
     [SerializeField] private bool m_inertia = true;
     [SerializeField] private float m_decelerationRate = 0.135f;
-    [SerializeField] private float m_scrollSensitivity = 1f;
+    [SerializeField] private float m_scrollSensitivity = DefaultScrollSensitivity;
     [SerializeField] private RectTransform? m_viewport;
 
     private readonly Vector3[] m_corners = new Vector3[4];
@@ -84,7 +87,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
         set => m_decelerationRate = value;
     }
 
-    /// <summary>Layout units moved per wheel notch.</summary>
+    /// <summary>Layout units moved per wheel notch; <see cref="DefaultScrollSensitivity"/> unless set.</summary>
     public float scrollSensitivity
     {
         get => m_scrollSensitivity;

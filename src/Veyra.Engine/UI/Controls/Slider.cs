@@ -129,6 +129,7 @@ public partial class Slider : Selectable, IDragHandler, IInitializePotentialDrag
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         Set(m_value, sendCallback: false);
         UpdateVisuals();
     }

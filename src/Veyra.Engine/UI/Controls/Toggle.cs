@@ -54,6 +54,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         SetToggleGroup(m_group, setMember: false);
         ShowState();
     }

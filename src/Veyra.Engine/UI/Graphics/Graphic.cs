@@ -17,6 +17,7 @@ public abstract class Graphic : UIBehaviour
     [SerializeField] private Material? m_material;
 
     private readonly UIMesh m_mesh = new();
+    private Color m_stateTint = Color.white;
     private bool m_verticesDirty = true;
     private Rect m_meshRect;
     private Action? m_onVerticesDirty;
@@ -30,6 +31,21 @@ public abstract class Graphic : UIBehaviour
         {
             if (m_color.Equals(value)) return;
             m_color = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>
+    /// A colour laid over <see cref="color"/> by the control whose state this graphic shows (pressed, selected, ...);
+    /// white leaves the graphic as it is. Kept apart from the colour so that scripts and controls do not overwrite each other.
+    /// </summary>
+    public Color stateTint
+    {
+        get => m_stateTint;
+        set
+        {
+            if (m_stateTint.Equals(value)) return;
+            m_stateTint = value;
             SetVerticesDirty();
         }
     }
@@ -85,6 +101,7 @@ public abstract class Graphic : UIBehaviour
             var components = gameObject.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is IMeshModifier modifier && LayoutRebuilder.IsLive(components[i])) modifier.ModifyMesh(vh);
+            if (!m_stateTint.Equals(Color.white)) vh.Tint(m_stateTint);
             vh.FillMesh(m_mesh);
         }
         return m_mesh;

@@ -37,6 +37,12 @@ public sealed class VertexHelper
         m_uv0s[i] = vertex.uv0;
     }
 
+    /// <summary>Multiplies every vertex colour by <paramref name="tint"/>.</summary>
+    public void Tint(Color tint)
+    {
+        for (int i = 0; i < m_colors.Count; i++) m_colors[i] = (Color32)((Color)m_colors[i] * tint);
+    }
+
     public void AddVert(Vector3 position, Color32 color, Vector2 uv0)
     {
         m_positions.Add(position);

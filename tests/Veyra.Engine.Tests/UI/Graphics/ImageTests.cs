@@ -92,6 +92,26 @@ public sealed class ImageTests : IDisposable
         Assert.Equal("0,0.375-0.156,1", UVs(mesh).Split(' ')[2]);
     }
 
+    [Fact]
+    public void A_tiled_image_with_borders_keeps_its_corners_and_repeats_its_edges_and_centre()
+    {
+        // A 32 x 32 sprite with 8-pixel borders: a 16 x 16 middle repeats over the 44 x 24 inside of a 60 x 40 rectangle.
+        var image = NewImage(60f, 40f, Cut(0f, 0f, 32f, 32f, new Vector4(8f, 8f, 8f, 8f)), Image.Type.Tiled);
+        var mesh = image.GetMesh();
+
+        Assert.Equal(
+            "0,0-8,8 0,8-8,24 0,24-8,32 0,32-8,40 " +
+            "8,0-24,8 24,0-40,8 40,0-52,8 " +
+            "8,8-24,24 24,8-40,24 40,8-52,24 8,24-24,32 24,24-40,32 40,24-52,32 " +
+            "8,32-24,40 24,32-40,40 40,32-52,40 " +
+            "52,0-60,8 52,8-60,24 52,24-60,32 52,32-60,40", Quads(mesh));
+        Assert.Equal("0.125,0.25-0.375,0.75", UVs(mesh).Split(' ')[7]);
+        Assert.Equal("0,0-0.125,0.25", UVs(mesh).Split(' ')[0]);
+
+        image.fillCenter = false;
+        Assert.Equal((20 - 6) * 4, image.GetMesh().vertices.Count);
+    }
+
     [Theory]
     [InlineData(Image.FillMethod.Horizontal, 0, "0,0-25,50", "0,0-0.25,1")]
     [InlineData(Image.FillMethod.Horizontal, 1, "75,0-100,50", "0.75,0-1,1")]
@@ -110,6 +130,52 @@ public sealed class ImageTests : IDisposable
         image.fillAmount = 0f;
         Assert.Empty(image.GetMesh().vertices);
     }
+
+    // A 100 x 100 picture; points as "x,y" from its lower-left corner.
+    [Theory]
+    [InlineData(Image.FillMethod.Radial360, 0, true, 0.25f, "25,25", "75,25 25,75 75,75", 2500f)]
+    [InlineData(Image.FillMethod.Radial360, 0, false, 0.25f, "75,25", "25,25 25,75 75,75", 2500f)]
+    [InlineData(Image.FillMethod.Radial360, 2, true, 0.5f, "75,80 75,20", "25,50", 5000f)]
+    [InlineData(Image.FillMethod.Radial360, 1, true, 0.625f, "75,20 25,20 25,60 10,80", "75,80 40,90", 6250f)]
+    [InlineData(Image.FillMethod.Radial360, 3, false, 1f, "1,1 99,99 50,99 99,1", "", 10000f)]
+    [InlineData(Image.FillMethod.Radial180, 0, true, 0.5f, "25,50 10,90", "75,50", 5000f)]
+    [InlineData(Image.FillMethod.Radial180, 0, false, 0.5f, "75,50", "25,50", 5000f)]
+    [InlineData(Image.FillMethod.Radial180, 1, true, 1f, "10,10 90,90", "", 10000f)]
+    [InlineData(Image.FillMethod.Radial90, 0, true, 0.5f, "20,80", "80,20", 5000f)]
+    [InlineData(Image.FillMethod.Radial90, 2, false, 0.5f, "20,80", "80,20", 5000f)]
+    [InlineData(Image.FillMethod.Radial90, 3, true, 0.25f, "20,5", "95,50 50,50", 2071.07f)]
+    public void A_radial_fill_sweeps_its_amount_of_a_turn_from_the_origin_in_its_direction(
+        Image.FillMethod method, int origin, bool clockwise, float amount, string inside, string outside, float area)
+    {
+        var image = NewImage(100f, 100f, Cut(0f, 0f, 32f, 32f), Image.Type.Filled);
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillClockwise = clockwise;
+        image.fillAmount = amount;
+        var mesh = image.GetMesh();
+
+        foreach (var point in Points(inside)) Assert.True(Covers(mesh, point), $"{point} should be filled");
+        foreach (var point in Points(outside)) Assert.False(Covers(mesh, point), $"{point} should not be filled");
+        Assert.Equal(area, Area(mesh), 0);
+        // The texture stays in place: a vertex's texture coordinate is its place in the picture.
+        Assert.All(mesh.vertices, v => Assert.Equal(v.position.x / 100f * 0.5f, v.uv0.x, 3));
+    }
+
+    private static IEnumerable<Vector2> Points(string list) => list.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+        .Select(static p => p.Split(',')).Select(static p => new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture)));
+
+    private static IEnumerable<(Vector2 A, Vector2 B, Vector2 C)> Triangles(UIMesh mesh) => Enumerable.Range(0, mesh.triangles.Count / 3)
+        .Select(t => ((Vector2)mesh.vertices[mesh.triangles[3 * t]].position, (Vector2)mesh.vertices[mesh.triangles[3 * t + 1]].position, (Vector2)mesh.vertices[mesh.triangles[3 * t + 2]].position));
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.x - o.x) * (b.y - o.y) - (a.y - o.y) * (b.x - o.x);
+
+    private static bool Covers(UIMesh mesh, Vector2 p) => Triangles(mesh).Any(t =>
+    {
+        float d1 = Cross(t.A, t.B, p), d2 = Cross(t.B, t.C, p), d3 = Cross(t.C, t.A, p);
+        return (d1 >= 0f && d2 >= 0f && d3 >= 0f) || (d1 <= 0f && d2 <= 0f && d3 <= 0f);
+    });
+
+    private static float Area(UIMesh mesh) => Triangles(mesh).Sum(static t => MathF.Abs(Cross(t.A, t.B, t.C)) / 2f);
 
     [Fact]
     public void Native_size_and_preferred_size_come_from_the_sprite_and_the_canvas_pixels_per_unit()

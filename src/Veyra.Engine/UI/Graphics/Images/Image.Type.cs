@@ -11,7 +11,10 @@ public partial class Image
         /// <summary>Nine parts: the corners keep their size, the edges stretch along, the centre both ways.</summary>
         Sliced,
 
-        /// <summary>Repeated at its own size from the lower-left corner.</summary>
+        /// <summary>
+        /// Repeated at its own size from the lower-left corner; with borders the corners stay, the edges repeat along
+        /// and the centre both ways.
+        /// </summary>
         Tiled,
 
         /// <summary>Shown in part, <see cref="fillAmount"/> of it from the <see cref="fillOrigin"/> side.</summary>

@@ -15,6 +15,7 @@ public partial class Image : Graphic, ILayoutElement
     [SerializeField] private FillMethod m_fillMethod = FillMethod.Horizontal;
     [SerializeField] private int m_fillOrigin;
     [SerializeField] private float m_fillAmount = 1f;
+    [SerializeField] private bool m_fillClockwise = true;
 
     private MissingAssetWarning m_spriteWarning;
 
@@ -49,7 +50,7 @@ public partial class Image : Graphic, ILayoutElement
         set => Apply(ref m_preserveAspect, value);
     }
 
-    /// <summary>Whether a sliced image draws its centre part.</summary>
+    /// <summary>Whether a sliced image, or a tiled one with borders, draws its centre part.</summary>
     public bool fillCenter
     {
         get => m_fillCenter;
@@ -62,11 +63,21 @@ public partial class Image : Graphic, ILayoutElement
         set => Apply(ref m_fillMethod, value);
     }
 
-    /// <summary>The side a filled image grows from: 0 left or bottom, 1 right or top.</summary>
+    /// <summary>
+    /// Where a filled image grows from: for a horizontal or vertical fill 0 is the left or bottom side and 1 the right
+    /// or top; for a radial fill 0 to 3 name the corner, edge or first direction (see <see cref="FillMethod"/>).
+    /// </summary>
     public int fillOrigin
     {
         get => m_fillOrigin;
-        set => Apply(ref m_fillOrigin, Math.Clamp(value, 0, 1));
+        set => Apply(ref m_fillOrigin, Math.Clamp(value, 0, 3));
+    }
+
+    /// <summary>Whether a radial fill sweeps clockwise (the default) or anticlockwise.</summary>
+    public bool fillClockwise
+    {
+        get => m_fillClockwise;
+        set => Apply(ref m_fillClockwise, value);
     }
 
     /// <summary>How much of a filled image shows, from 0 to 1.</summary>
@@ -144,10 +155,13 @@ public partial class Image : Graphic, ILayoutElement
                 SpriteMeshes.AddSliced(vh, r, sprite, ppu, m_fillCenter, c);
                 break;
             case Type.Tiled:
-                SpriteMeshes.AddTiled(vh, r, sprite, ppu, c);
+                SpriteMeshes.AddTiled(vh, r, sprite, ppu, m_fillCenter, c);
+                break;
+            case Type.Filled when m_fillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360:
+                RadialFillMesh.Add(vh, r, uvMin, uvMax, m_fillMethod, m_fillOrigin, m_fillClockwise, m_fillAmount, c);
                 break;
             case Type.Filled:
-                SpriteMeshes.AddFilled(vh, r, uvMin, uvMax, m_fillMethod, m_fillOrigin, m_fillAmount, c);
+                SpriteMeshes.AddFilled(vh, r, uvMin, uvMax, m_fillMethod, Math.Min(m_fillOrigin, 1), m_fillAmount, c);
                 break;
             default:
                 SpriteMeshes.AddQuad(vh, r, uvMin, uvMax, c);

@@ -67,14 +67,50 @@ internal static class SpriteMeshes
         }
     }
 
-    /// <summary>The sprite at its own size (in layout units) repeated from the lower-left corner; the last row and column are cut.</summary>
-    public static void AddTiled(VertexHelper vh, Rect r, Sprite sprite, float pixelsPerUnit, Color32 color)
+    /// <summary>
+    /// The sprite at its own size (in layout units) repeated from the lower-left corner; the last row and column are
+    /// cut. A sprite with borders keeps its corners, repeats its edges along them and its centre both ways (the
+    /// centre only when <paramref name="fillCenter"/>); the borders shrink as a sliced image's do.
+    /// </summary>
+    public static void AddTiled(VertexHelper vh, Rect r, Sprite sprite, float pixelsPerUnit, bool fillCenter, Color32 color)
     {
         var (uvMin, uvMax) = OuterUV(sprite);
-        float tileW = sprite.rect.width / pixelsPerUnit, tileH = sprite.rect.height / pixelsPerUnit;
-        long columns = (long)MathF.Ceiling(r.width / tileW), rows = (long)MathF.Ceiling(r.height / tileH);
-        if (columns <= 0 || rows <= 0) return;
-        if (columns * rows > MaxTiles)
+        var border = sprite.border;
+        if (border == Vector4.zero)
+        {
+            TileCell(vh, r, uvMin, uvMax, sprite.rect.width / pixelsPerUnit, sprite.rect.height / pixelsPerUnit, color);
+            return;
+        }
+        float texW = sprite.texture.width, texH = sprite.texture.height;
+        FitBorders(r.width, border.x / pixelsPerUnit, border.z / pixelsPerUnit, out float left, out float right);
+        FitBorders(r.height, border.y / pixelsPerUnit, border.w / pixelsPerUnit, out float bottom, out float top);
+        ReadOnlySpan<float> xs = [r.xMin, r.xMin + left, r.xMax - right, r.xMax];
+        ReadOnlySpan<float> ys = [r.yMin, r.yMin + bottom, r.yMax - top, r.yMax];
+        ReadOnlySpan<float> us = [uvMin.x, uvMin.x + border.x / texW, uvMax.x - border.z / texW, uvMax.x];
+        ReadOnlySpan<float> vs = [uvMin.y, uvMin.y + border.y / texH, uvMax.y - border.w / texH, uvMax.y];
+        float innerW = (sprite.rect.width - border.x - border.z) / pixelsPerUnit;
+        float innerH = (sprite.rect.height - border.y - border.w) / pixelsPerUnit;
+        for (int x = 0; x < 3; x++)
+        for (int y = 0; y < 3; y++)
+        {
+            if (!fillCenter && x == 1 && y == 1) continue;
+            var cell = Rect.MinMaxRect(xs[x], ys[y], xs[x + 1], ys[y + 1]);
+            // Corners are drawn once; the middle column and row repeat their part of the sprite.
+            float tileW = x == 1 ? innerW : cell.width, tileH = y == 1 ? innerH : cell.height;
+            TileCell(vh, cell, new Vector2(us[x], vs[y]), new Vector2(us[x + 1], vs[y + 1]), tileW, tileH, color);
+        }
+    }
+
+    /// <summary>
+    /// Repeats the picture part <paramref name="uvMin"/> to <paramref name="uvMax"/> over <paramref name="r"/> in tiles of
+    /// the given size from the lower-left corner, cutting the last row and column; stretched once instead when the
+    /// tiles would be too many (or have no size).
+    /// </summary>
+    private static void TileCell(VertexHelper vh, Rect r, Vector2 uvMin, Vector2 uvMax, float tileW, float tileH, Color32 color)
+    {
+        if (r.width <= 0f || r.height <= 0f) return;
+        long columns = tileW > 0f ? (long)MathF.Ceiling(r.width / tileW) : 0, rows = tileH > 0f ? (long)MathF.Ceiling(r.height / tileH) : 0;
+        if (columns <= 0 || rows <= 0 || columns * rows > MaxTiles)
         {
             AddQuad(vh, r, uvMin, uvMax, color);
             return;

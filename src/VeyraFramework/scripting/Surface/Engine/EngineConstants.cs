@@ -36,6 +36,7 @@ internal static class EngineConstants
         DefineEnum<VerticalWrapMode>(surface);
         DefineEnum<PointerEventData.InputButton>(surface);
         DefineEnum<Selectable.SelectionState>(surface);
+        DefineEnum<Selectable.NavigationMode>(surface);
         DefineEnum<Slider.Direction>(surface);
         DefineEnum<InputField.ContentType>(surface);
         DefineEnum<InputField.LineType>(surface);

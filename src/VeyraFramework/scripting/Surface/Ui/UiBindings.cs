@@ -37,12 +37,12 @@ namespace VeyraFramework;
 [
     nameof(Graphic.color), nameof(Graphic.raycastTarget), nameof(Graphic.material), nameof(Graphic.mainTexture),
     nameof(Graphic.canvas), nameof(Graphic.rectTransform), nameof(Graphic.SetAllDirty),
-    nameof(Graphic.SetVerticesDirty)
+    nameof(Graphic.SetVerticesDirty), nameof(Graphic.stateTint)
 ])]
 [LuaExpose(typeof(Image), "Image", Base = typeof(Graphic), Members =
 [
     nameof(Image.sprite), nameof(Image.type), nameof(Image.preserveAspect), nameof(Image.fillCenter),
-    nameof(Image.fillMethod), nameof(Image.fillOrigin), nameof(Image.fillAmount), nameof(Image.pixelsPerUnit),
+    nameof(Image.fillMethod), nameof(Image.fillOrigin), nameof(Image.fillAmount), nameof(Image.fillClockwise), nameof(Image.pixelsPerUnit),
     nameof(Image.SetNativeSize)
 ])]
 [LuaExpose(typeof(RawImage), "RawImage", Base = typeof(Graphic), Members =

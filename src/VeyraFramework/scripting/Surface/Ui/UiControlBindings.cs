@@ -40,14 +40,20 @@ namespace VeyraFramework;
 [LuaExpose(typeof(EventSystem), "EventSystem", Base = typeof(Behaviour), Members =
 [
     nameof(EventSystem.current), nameof(EventSystem.currentSelectedGameObject),
-    nameof(EventSystem.firstSelectedGameObject), nameof(EventSystem.alreadySelecting),
+    nameof(EventSystem.firstSelectedGameObject), nameof(EventSystem.lastSelectedGameObject), nameof(EventSystem.alreadySelecting),
     nameof(EventSystem.sendNavigationEvents), nameof(EventSystem.pixelDragThreshold),
     nameof(EventSystem.IsPointerOverGameObject)
 ])]
 [LuaExpose(typeof(Selectable), "Selectable", Base = typeof(Behaviour), Members =
 [
     nameof(Selectable.interactable), nameof(Selectable.currentSelectionState), nameof(Selectable.IsInteractable),
-    nameof(Selectable.Select)
+    nameof(Selectable.Select), nameof(Selectable.targetGraphic), nameof(Selectable.normalColor),
+    nameof(Selectable.highlightedColor), nameof(Selectable.pressedColor), nameof(Selectable.selectedColor),
+    nameof(Selectable.disabledColor), nameof(Selectable.navigation), nameof(Selectable.selectOnUp),
+    nameof(Selectable.selectOnDown), nameof(Selectable.selectOnLeft), nameof(Selectable.selectOnRight),
+    nameof(Selectable.FindSelectableOnUp), nameof(Selectable.FindSelectableOnDown),
+    nameof(Selectable.FindSelectableOnLeft), nameof(Selectable.FindSelectableOnRight),
+    nameof(Selectable.FindNextSelectable)
 ])]
 [LuaExpose(typeof(Button), "Button", Base = typeof(Selectable), ReadOnly =
 [
