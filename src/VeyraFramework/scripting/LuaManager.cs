@@ -57,7 +57,8 @@ public class LuaManager : VeyraManager
         if (eventPump is null)
         {
             eventPump = gameObject.AddComponent<LuaFrameEvents>();
-            eventPump.Attach(new LuaEventPump(GetLuaState()));
+            // A failing handler is recorded like any uncaught error, and the ones after it still run.
+            eventPump.Attach(new LuaEventPump(GetLuaState(), Debug.LogException));
         }
         StartMain();
     }
