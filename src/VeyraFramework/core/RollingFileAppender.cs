@@ -184,7 +184,7 @@ public class RollingFileAppender : AsyncTask, ILogAppender
         writer.Write('#');
         if (recordBytes > maxFileSize)
         {
-            recordBytes = WriteCut(writer, record, headerBytes, recordBytes - headerBytes);
+            recordBytes = WriteCut(writer, record, headerBytes);
         }
         else
         {
@@ -202,9 +202,10 @@ public class RollingFileAppender : AsyncTask, ILogAppender
 
     // A record that alone is larger than a whole file keeps its head (message first, then trace) and says how
     // much was cut, so no file passes the limit.
-    private long WriteCut(StreamWriter writer, LogData record, int headerBytes, long bodyBytes)
+    private long WriteCut(StreamWriter writer, LogData record, int headerBytes)
     {
         string body = record.Track is null ? record.Log : record.Log + "\n" + record.Track;
+        long bodyBytes = encoding.GetByteCount(body);
         // The cut count has at most as many digits as the whole body's size, so the note's length is known first.
         string Note(long cut) => string.Format(CultureInfo.InvariantCulture,
             " [log record cut: {0} more bytes did not fit the {1}-byte log file]\n", cut, maxFileSize);
