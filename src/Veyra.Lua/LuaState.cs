@@ -215,8 +215,8 @@ public sealed unsafe class LuaState : IDisposable
 
     internal void ThrowIfClosed() => ObjectDisposedException.ThrowIf(IsClosed, this);
 
-    /// <summary>Raises one per-frame event; false when its table is missing.</summary>
-    internal bool RaiseEvent(int eventId)
+    /// <summary>Raises one per-frame event, adding each failing handler's error to <paramref name="failures"/>; false when its table is missing.</summary>
+    internal bool RaiseEvent(int eventId, List<LuaScriptException> failures)
     {
         ReleaseDroppedReferences();
         IntPtr l = ActiveThread;
@@ -224,8 +224,18 @@ public sealed unsafe class LuaState : IDisposable
         PushMessageHandler(l);
         PushRuntimeFunction(l, RuntimeFunction.RaiseEvent);
         LuaNative.lua_pushinteger(l, eventId);
-        ProtectedCall(l, 1, 1, top);
-        bool found = LuaNative.lua_toboolean(l, -1) != 0;
+        ProtectedCall(l, 1, 2, top);
+        bool found = LuaNative.lua_toboolean(l, -2) != 0;
+        if (LuaNative.lua_type(l, -1) == LuaTypes.Table)
+        {
+            int count = (int)LuaNative.lua_rawlen(l, -1);
+            for (int i = 1; i <= count; i++)
+            {
+                LuaNative.lua_rawgeti(l, -1, i);
+                failures.Add(ErrorFromTop(l));
+                LuaNative.Pop(l, 1);
+            }
+        }
         LuaNative.lua_settop(l, top);
         return found;
     }

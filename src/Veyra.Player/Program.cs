@@ -15,8 +15,7 @@ if (parsed.Options is null)
 
 try
 {
-    PlayerHost.Run(parsed.Options);
-    return (int)ExitCode.Normal;
+    return (int)PlayerHost.Run(parsed.Options);
 }
 catch (Exception exception)
 {

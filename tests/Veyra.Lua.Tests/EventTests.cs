@@ -7,11 +7,12 @@ public class EventTests : IDisposable
     private readonly LuaState _lua = new();
     private readonly LuaEventPump _pump;
     private readonly RecordingLogger _logger = new();
+    private readonly List<LuaScriptException> _failures = new();
 
     public EventTests()
     {
         _lua.Logger = _logger;
-        _pump = new LuaEventPump(_lua);
+        _pump = new LuaEventPump(_lua, _failures.Add);
         _lua.DoString("""
             log = {}
             function note(self) log[#log + 1] = self and self.name or 'plain' end
@@ -63,8 +64,8 @@ public class EventTests : IDisposable
     public void AHandlerErrorReachesTheHostAndTheEventKeepsWorking()
     {
         _lua.DoString("UpdateBeat:Add(function() error('tick failed') end)");
-        var error = Assert.Throws<LuaScriptException>(_pump.RaiseUpdate);
-        Assert.EndsWith("tick failed", error.LuaMessage);
+        _pump.RaiseUpdate();
+        Assert.EndsWith("tick failed", Assert.Single(_failures).LuaMessage);
 
         _lua.DoString("UpdateBeat = nil LateUpdateBeat:Add(note, a)");
         _pump.RaiseUpdate();
@@ -72,6 +73,39 @@ public class EventTests : IDisposable
         _pump.RaiseLateUpdate();
 
         Assert.Equal(["warning: Lua table UpdateBeat not exists"], _logger.Lines);
+        Assert.Equal("a", _lua.DoStringResult("return table.concat(log, ' ')"));
+    }
+
+    [Theory]
+    [InlineData("UpdateBeat:Add(function() error('first') end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, b)", "a b", new[] { "first" })]
+    [InlineData("UpdateBeat:Add(note, a) UpdateBeat:Add(function(self) error(self.name .. ' broke') end, b) UpdateBeat:Add(note, c)", "a c", new[] { "b broke" })]
+    [InlineData("UpdateBeat:Add(function() error('one') end) UpdateBeat:Add(function() local t t.x = 1 end) UpdateBeat:Add(note, c)", "c", new[] { "one", "attempt to index a nil value (local 't')" })]
+    [InlineData("UpdateBeat:Add(function() UpdateBeat:Remove(note, a) error('gone') end) UpdateBeat:Add(note, a) UpdateBeat:Add(note, b)", "b", new[] { "gone" })]
+    public void EveryHandlerRunsAndEachFailureIsReportedOnItsOwnEveryFrame(string setup, string calls, string[] messages)
+    {
+        _lua.DoString(setup);
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _failures.Clear();
+            Assert.Equal(calls, RaiseAndTakeLog());
+            Assert.Equal(messages.Length, _failures.Count);
+            for (int i = 0; i < messages.Length; i++)
+            {
+                Assert.EndsWith(messages[i], _failures[i].LuaMessage);
+                Assert.Contains("stack traceback", _failures[i].LuaTraceback);
+            }
+        }
+    }
+
+    [Fact]
+    public void AScriptRaisingTheEventItselfRunsEveryHandlerAndGetsTheFirstFailure()
+    {
+        _lua.DoString("UpdateBeat:Add(function() error('first') end) UpdateBeat:Add(note, a)");
+
+        var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("UpdateBeat:Raise()"));
+
+        Assert.EndsWith("first", error.LuaMessage);
         Assert.Equal("a", _lua.DoStringResult("return table.concat(log, ' ')"));
     }
 }

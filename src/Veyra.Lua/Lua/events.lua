@@ -1,10 +1,12 @@
 -- The per-frame events "UpdateBeat", "LateUpdateBeat" and "FixedUpdateBeat". Handlers are called as
 -- func(self), or func() when added without self. Removing a handler while the event is being raised
 -- is safe: it is skipped if not yet called. Handlers added while raising run from the next raise on.
+-- Each handler is called protected: a failing one is reported and the ones after it still run.
 local rt = ...
 
 local G = _G
-local error, format, type, tremove = error, string.format, type, table.remove
+local error, format, type, tremove, xpcall = error, string.format, type, table.remove, xpcall
+local messageHandler = rt.messageHandler
 local NO_SELF = {}
 
 local function newEvent(name)
@@ -63,31 +65,56 @@ local function newEvent(name)
         return remove(a, b)
     end
 
-    function event.Raise()
+    -- Calls every handler; the failures, as the message handler shapes them, or nil when none failed.
+    local function raise()
         raising = true
+        local failures
         for i = 1, count do
             local func = funcs[i]
             if func then
                 local self = selves[i]
-                if self == NO_SELF then func() else func(self) end
+                local ok, failure
+                if self == NO_SELF then
+                    ok, failure = xpcall(func, messageHandler)
+                else
+                    ok, failure = xpcall(func, messageHandler, self)
+                end
+                if not ok then
+                    failures = failures or {}
+                    failures[#failures + 1] = failure
+                end
             end
         end
         raising = false
         if dirty then compact() end
+        return failures
     end
 
-    return event
+    -- A script raising the event itself gets the first failure once every handler has run.
+    function event.Raise()
+        local failures = raise()
+        if failures then error(failures[1][1], 0) end
+    end
+
+    return event, raise
 end
 
 local names = { "UpdateBeat", "LateUpdateBeat", "FixedUpdateBeat" }
+-- The host's own walk of each event table, found by the table so a replaced global is noticed.
+local raisers = {}
 for _, name in ipairs(names) do
-    G[name] = newEvent(name)
+    local event, raise = newEvent(name)
+    G[name] = event
+    raisers[event] = raise
 end
 
--- Raised by the host each tick; false when a script has removed the event table.
+-- Raised by the host each tick: false when a script has removed the event table, else true and the
+-- handlers' failures (nil when none failed). A table a script put in the event's place is raised by its Raise.
 function rt.raiseEvent(id)
     local event = rawget(G, names[id])
     if event == nil then return false end
+    local raise = raisers[event]
+    if raise then return true, raise() end
     event:Raise()
     return true
 end

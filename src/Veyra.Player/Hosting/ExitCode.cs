@@ -6,4 +6,6 @@ public enum ExitCode
     Normal = 0,
     HostFailed = 1,
     BadArguments = 2,
+    /// <summary>"Main.lua" was missing, did not compile, failed, or the run ended before it ran.</summary>
+    StartScriptFailed = 3,
 }

@@ -1,5 +1,6 @@
 using Veyra.Engine;
 using Veyra.Engine.Raylib.Hosting;
+using VeyraFramework;
 
 namespace Veyra.Player;
 
@@ -9,27 +10,29 @@ public static class PlayerHost
     /// <summary>What the window shows where no canvas draws.</summary>
     public static readonly Raylib_cs.Color ClearColor = new(14, 42, 28, 255);
 
-    public static void Run(PlayerOptions options)
+    public static ExitCode Run(PlayerOptions options)
     {
         EngineConsole.EchoToStandardOutput = true;
         var folders = new Folders(
             options.ContentPath ?? DefaultPaths.DemoContentFolder(),
             options.DataPath ?? DefaultPaths.UserDataFolder());
+        if (DataFolderCheck.Problem(folders.Data) is { } problem)
+        {
+            Console.Error.WriteLine($"Veyra.Player failed: the data folder {folders.Data} cannot be written: {problem}");
+            return ExitCode.HostFailed;
+        }
         var budget = new FrameBudget(options.Frames, options.Seconds);
 
         if (!options.Headless && DisplayProbe.IsDisplayAvailable())
-        {
-            RunWindowed(options, folders, budget);
-            return;
-        }
+            return RunWindowed(options, folders, budget);
         if (!options.Headless)
             Console.WriteLine("No display available; running headless.");
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine($"Warning: no screenshot can be taken headless; {options.ScreenshotPath} is not written.");
-        RunHeadless(options, folders, budget);
+        return RunHeadless(options, folders, budget);
     }
 
-    private static void RunHeadless(PlayerOptions options, Folders folders, FrameBudget budget)
+    private static ExitCode RunHeadless(PlayerOptions options, Folders folders, FrameBudget budget)
     {
         using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
         {
@@ -40,9 +43,10 @@ public static class PlayerHost
         });
         FirstSceneBuilder.Build(SplashPicture.Load());
         HeadlessLoop.Run(runtime, budget, options.FrameTime);
+        return StartScriptCheck.AtQuit(FrameworkContext.Current);
     }
 
-    private static void RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget)
+    private static ExitCode RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget)
     {
         // Opened before the runtime starts, so it closes after the runtime has released its renderer and audio device.
         using RaylibWindowHost host = RaylibWindowHost.Open(new WindowOptions { Width = options.Width, Height = options.Height });
@@ -64,6 +68,7 @@ public static class PlayerHost
         };
         FirstSceneBuilder.Build(SplashPicture.Load());
         host.Run(runtime, budget, options.ScreenshotPath);
+        return StartScriptCheck.AtQuit(FrameworkContext.Current);
     }
 
     private sealed record Folders(string Content, string Data);

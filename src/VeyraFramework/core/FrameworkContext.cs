@@ -65,6 +65,12 @@ public sealed class FrameworkContext : IDisposable
     /// <summary>True once the game manager has started the Lua scripts; start-up runs once per run.</summary>
     internal bool GameStarted { get; set; }
 
+    /// <summary>True once "Main.lua" has run to its end without an error.</summary>
+    public bool StartScriptRan { get; internal set; }
+
+    /// <summary>Why "Main.lua" could not be run (missing, not compiling or failing), or null.</summary>
+    public string? StartScriptFailure { get; internal set; }
+
     /// <summary>The platform's activity; null where there is no native layer.</summary>
     internal INativeActivity? NativeActivity { get; set; }
 

@@ -27,6 +27,8 @@ public class Log
     private readonly FrameworkContext context;
     private readonly ILogAppender logAppender;
     private volatile Action<string>? errorLogCallFunc;
+    // Main thread only: set while the interceptor runs, whose own error records are not handed back to it.
+    private bool intercepting;
 
     internal Log(FrameworkContext context)
     {
@@ -160,13 +162,16 @@ public class Log
         var callback = errorLogCallFunc;
         var workers = context.Workers;
         if (callback is null || workers.Manager is null) return;
+        // An interceptor that logs an error would otherwise be handed it on the next frame, and so on for ever.
+        if (intercepting && EngineConsole.IsMainThread) return;
         var text = data.ToString();
         workers.Post(() => CallInterceptor(callback, text));
     }
 
-    // A failing interceptor is recorded, but not handed its own failure again (it would feed itself every frame).
+    // Whatever the interceptor records, its own failure included, is written but not handed back to it.
     private void CallInterceptor(Action<string> callback, string text)
     {
+        intercepting = true;
         try
         {
             callback(text);
@@ -176,6 +181,10 @@ public class Log
             var data = GetLogData("multi thread update error", ErrorTag, GetExceptionTrack(e), true);
             logAppender.Log(data);
             Debug.LogError(data.ToString());
+        }
+        finally
+        {
+            intercepting = false;
         }
     }
 

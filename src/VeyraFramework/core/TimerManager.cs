@@ -14,6 +14,8 @@ public class TimerManager : VeyraManager
     private readonly List<int> doneTaskList = new(2);
     private readonly List<KeyValuePair<int, TimerTask>> passSnapshot = new();
     private InvokeHandle passHandle;
+    // Set once a script or caller chose the passes (started or stopped them); the start step then leaves them be.
+    private bool passesChosen;
 
     public float Interval
     {
@@ -23,11 +25,15 @@ public class TimerManager : VeyraManager
 
     public int TaskCount => taskMap.Count;
 
-    protected override void Start() => StartTimer(AppConst.TimerInterval);
+    protected override void Start()
+    {
+        if (!passesChosen) StartTimer(AppConst.TimerInterval);
+    }
 
     public void StartTimer(float value)
     {
         if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "The timer interval must be positive.");
+        passesChosen = true;
         interval = value;
         if (passHandle.IsValid) CancelInvoke(passHandle);
         passHandle = InvokeRepeating(Run, value, value);
@@ -35,6 +41,7 @@ public class TimerManager : VeyraManager
 
     public void StopTimer()
     {
+        passesChosen = true;
         if (!passHandle.IsValid) return;
         CancelInvoke(passHandle);
         passHandle = default;

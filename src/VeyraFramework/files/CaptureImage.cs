@@ -18,9 +18,15 @@ public sealed class CaptureImage : Behaviour
     /// <summary>The callback of the latest request; each request replaces it.</summary>
     private LuaFunction? imageUrlCallFun;
 
-    /// <summary>The engine saves a PNG screenshot at the end of the frame; the callback hears the path at once.</summary>
+    /// <summary>
+    /// The engine saves a PNG screenshot at the end of the frame; the callback hears the path at once. Without a
+    /// frame to read (headless) the call fails, as every capture does, so no callback names a file never written.
+    /// </summary>
     public void CaptureScreen(LuaFunction? urlCallFun)
     {
+        var platform = EngineRuntime.Current?.Platform;
+        if (platform?.FrameReader is null || platform.ImageEncoder is null)
+            throw new InvalidOperationException("The screen cannot be captured: there is no frame to read (headless runs have none).");
         SetCallback(urlCallFun);
         ScreenCapture.CaptureScreenshot(SaveImgName);
         Report(PathOf(SaveImgName));

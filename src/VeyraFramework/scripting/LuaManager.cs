@@ -57,9 +57,21 @@ public class LuaManager : VeyraManager
         if (eventPump is null)
         {
             eventPump = gameObject.AddComponent<LuaFrameEvents>();
-            eventPump.Attach(new LuaEventPump(GetLuaState()));
+            // A failing handler is recorded like any uncaught error, and the ones after it still run.
+            eventPump.Attach(new LuaEventPump(GetLuaState(), Debug.LogException));
         }
-        StartMain();
+        // The outcome is kept for whoever asks at quit (the player's exit status); the error goes on as uncaught.
+        var context = FrameworkContext.Current;
+        try
+        {
+            StartMain();
+            context.StartScriptRan = true;
+        }
+        catch (LuaScriptException e)
+        {
+            context.StartScriptFailure = e.LuaMessage;
+            throw;
+        }
     }
 
     protected override void OnDestroy() => Close();

@@ -44,7 +44,7 @@ public sealed class MainScriptTests : IDisposable
     [Theory]
     [InlineData("local x = = 1", "uncatch error, msg:")]
     [InlineData("error('boom from main')", "boom from main")]
-    public void A_failing_main_script_is_recorded_and_the_game_keeps_running(string script, string expected)
+    public void A_failing_main_script_is_recorded_the_game_keeps_running_and_the_run_fails_at_quit(string script, string expected)
     {
         // The bundler refuses a script that does not compile, so the script goes into the built content itself.
         m_content.WithScript("Main.lua", "");
@@ -53,20 +53,21 @@ public sealed class MainScriptTests : IDisposable
 
         var run = m_content.RunPlayer(frames: 60);
 
-        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("Veyra.Player: Main.lua failed: ", run.StandardError);
         var log = m_content.ReadLog();
         Assert.Contains("#ERROR#uncatch error, msg:", log);
         Assert.Contains(expected, log);
     }
 
     [Fact]
-    public void A_missing_main_script_is_recorded()
+    public void A_missing_main_script_is_recorded_and_fails_the_run()
     {
         Assert.Equal(0, m_content.Build().ExitCode);
 
         var run = m_content.RunPlayer(frames: 60);
 
-        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(3, run.ExitCode);
         Assert.Contains("cannot open Main.lua: No such file or directory", m_content.ReadLog());
     }
 }

@@ -9,13 +9,13 @@ public class PlayerProcessTests
     [Theory]
     [InlineData("--headless --frames 60", 0, Stream.Output, "")]
     [InlineData("--headless --seconds 0.5 --dt 0.1", 0, Stream.Output, "")]
-    [InlineData("--frames 5 " + NoDisplay, 0, Stream.Output, "No display available; running headless.")]
-    [InlineData("--headless --frames 5 --screenshot {out}/shot.png", 0, Stream.Error, "no screenshot can be taken headless")]
+    [InlineData("--frames 60 " + NoDisplay, 0, Stream.Output, "No display available; running headless.")]
+    [InlineData("--headless --frames 60 --screenshot {out}/shot.png", 0, Stream.Error, "no screenshot can be taken headless")]
     [InlineData("--help", 0, Stream.Output, "Usage: Veyra.Player")]
     [InlineData("--frames abc", 2, Stream.Error, "Veyra.Player: --frames expects a whole number, got 'abc'.")]
     [InlineData("--headless --windowed", 2, Stream.Error, "Veyra.Player: Unknown option '--windowed'.")]
     [InlineData("--content {out}/missing", 2, Stream.Error, "Content folder does not exist: {out}/missing")]
-    [InlineData("--headless --frames 5 --data {file}/data", 1, Stream.Error, "Veyra.Player failed")]
+    [InlineData("--headless --frames 5 --data {file}/data", 1, Stream.Error, "Veyra.Player failed: the data folder {file}/data cannot be written: ")]
     public void Exit_status_and_message(string commandLine, int expectedExitCode, Stream stream, string expectedText)
     {
         using var temp = new TempFolder();
@@ -44,7 +44,31 @@ public class PlayerProcessTests
             Assert.Contains("Usage: Veyra.Player", result.StandardError);
         if (expectedExitCode == 0)
             Assert.DoesNotMatch(@"\[(Error|Exception)\]", result.StandardOutput);
+        // A failure is told in one line, never as a .NET stack trace.
+        if (expectedExitCode != 0)
+            Assert.DoesNotContain("   at ", result.StandardError);
         Assert.False(File.Exists(temp.Combine("shot.png")), "a headless run wrote a screenshot");
+    }
+
+    [Theory]
+    // "Main.lua" (null: none), frames, the line on the error stream
+    [InlineData(null, 60, "Veyra.Player: Main.lua failed: cannot open Main.lua: No such file or directory")]
+    [InlineData("local x = = 1", 60, "Veyra.Player: Main.lua failed: Main.lua:1: unexpected symbol near '='")]
+    [InlineData("error('no kick-off')", 60, "Veyra.Player: Main.lua failed: Main.lua:1: no kick-off")]
+    [InlineData("-- nothing to do", 5, "Veyra.Player: Main.lua never ran (the run ended before the game started).")]
+    public void A_start_script_that_never_ran_or_failed_fails_the_run_with_one_line(string? script, int frames, string line)
+    {
+        using var temp = new TempFolder();
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        string mainScript = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("Main.lua"u8)) + ".ast";
+        if (script is not null)
+            File.WriteAllText(Path.Combine(content, mainScript), script);
+
+        DotnetProcess.Result result = PlayerProcess.Run(["--headless", "--frames", $"{frames}", "--content", content, "--data", temp.Combine("data")]);
+
+        string diagnostics = $"exit {result.ExitCode}\nstdout:\n{result.StandardOutput}\nstderr:\n{result.StandardError}";
+        Assert.True(result.ExitCode == 3, diagnostics);
+        Assert.True(result.StandardError.Split('\n').Contains(line), diagnostics);
     }
 
     private const string NoDisplay = "{no-display}";

@@ -23,9 +23,14 @@ public class WindowScreenshotTests
         using var temp = new TempFolder();
         string screenshot = temp.Combine("shots", "nested", "last.png");
 
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        // The smallest game, so the run succeeds: a run whose "Main.lua" never ran fails at quit.
+        string mainScript = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("Main.lua"u8)) + ".ast";
+        File.WriteAllText(Path.Combine(content, mainScript), "-- nothing to do");
+
         DotnetProcess.Result result = PlayerProcess.Run([
             "--seconds", "1", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", screenshot,
-            "--content", Directory.CreateDirectory(temp.Combine("content")).FullName, "--data", temp.Combine("data"),
+            "--content", content, "--data", temp.Combine("data"),
         ]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardOutput}\n{result.StandardError}");

@@ -94,6 +94,25 @@ public sealed class CaptureImageTests : IDisposable
         Assert.Equal("PNG 800 600", FakeGraphics.HeaderOf(WaitFor.File(PathOf("saveImg.png"))));
     }
 
+    [Theory]
+    [InlineData("no frame reader")]
+    [InlineData("no encoder")]
+    public void Headless_the_whole_screen_form_raises_and_never_calls_back(string missing)
+    {
+        var platform = m_scene.Fixture.Runtime.Platform;
+        if (missing == "no frame reader") platform.FrameReader = null;
+        else platform.ImageEncoder = null;
+        m_scene.Run("note('before') " + Callback);
+
+        var error = Assert.Throws<LuaScriptException>(() => m_scene.Run("capture:CaptureScreen(cb)"));
+        m_scene.Step(3);
+
+        Assert.Contains("The screen cannot be captured", error.LuaMessage);
+        Assert.Equal(["before"], m_scene.Calls);
+        Assert.False(File.Exists(PathOf("saveImg.png")));
+        Assert.Empty(m_graphics.Reads);
+    }
+
     [Fact]
     public void The_camera_form_draws_into_a_picture_of_the_rectangles_size_and_puts_the_targets_back()
     {

@@ -20,10 +20,10 @@ public sealed class LogTests : IDisposable
 
     private string[] RecordedLines() => LogFileReader.WithoutStamps(fixture.ReadLogLines());
 
-    private static string TwelveHour(DateTime time) => (time.Hour - 12).ToString("00", CultureInfo.InvariantCulture);
+    private static string Hour(DateTime time) => time.Hour.ToString("00", CultureInfo.InvariantCulture);
 
     [Fact]
-    public void A_line_holds_the_twelve_hour_write_time_the_tag_and_the_message_and_the_trace_follows()
+    public void A_line_holds_the_24_hour_write_time_the_tag_and_the_message_and_the_trace_follows()
     {
         using var afternoon = new AfternoonTimeZone();
         var before = DateTime.Now;
@@ -35,7 +35,7 @@ public sealed class LogTests : IDisposable
         var line = Regex.Match(lines[0], @"^(\d{4}-\d{2}-\d{2}) (\d{2}):(\d{2}):(\d{2}),(\d{3})#WARN#socket closed$");
         Assert.True(line.Success, lines[0]);
         Assert.Contains(line.Groups[1].Value, new[] { before.ToString("yyyy-MM-dd"), after.ToString("yyyy-MM-dd") });
-        Assert.Contains(line.Groups[2].Value, new[] { TwelveHour(before), TwelveHour(after) });
+        Assert.Contains(line.Groups[2].Value, new[] { Hour(before), Hour(after) });
         Assert.Equal(["at Connect", "at Open"], lines[1..]);
     }
 

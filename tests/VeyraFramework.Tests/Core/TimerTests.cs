@@ -48,6 +48,28 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(expectedRuns, runs);
     }
 
+    [Theory]
+    [InlineData("StartTimer(0.5)", 2.2f, 0.5, 1.0, 1.5, 2.0)]
+    [InlineData("StartTimer(2)", 4.5f, 2.0, 4.0)]
+    [InlineData("StopTimer()", 3.5f)]
+    // Left alone, the passes start with the manager's start step, one frame (1/60 s) after it was added.
+    [InlineData("nothing", 2.5f, 1.017, 2.017)]
+    public void A_choice_made_before_the_first_tick_is_kept_by_the_start_step(string choice, float seconds, params double[] expectedRuns)
+    {
+        var late = new GameObject("Late timers").AddComponent<TimerManager>();
+        // Made in the frame the manager was added, as "Main.lua" does before the manager's first tick.
+        if (choice == "StartTimer(0.5)") late.StartTimer(0.5f);
+        if (choice == "StartTimer(2)") late.StartTimer(2f);
+        if (choice == "StopTimer()") late.StopTimer();
+        var runs = new List<double>();
+        double added = Time.timeAsDouble;
+        late.AddRepeatTask(() => runs.Add(Math.Round(Time.timeAsDouble - added, 3)), 0.1f);
+
+        fixture.StepSeconds(seconds);
+
+        Assert.Equal(expectedRuns, runs);
+    }
+
     [Fact]
     public void Timers_added_in_one_frame_with_one_delay_run_in_the_same_pass()
     {

@@ -69,6 +69,34 @@ public sealed class ManifestReaderTests
         Assert.Equal(general, parsed);
     }
 
+    public static TheoryData<string, string, string> SameText => new()
+    {
+        // what the document shows, the document, the plain document it must read as
+        { "a CDATA asset name", Manifest(Bundle("a", "    <assetName><![CDATA[Assets/Res/a&b.png]]></assetName>\n")),
+            Manifest(Bundle("a", "    <assetName>Assets/Res/a&amp;b.png</assetName>\n")) },
+        { "a CDATA bundle name", "<bundles><bundle><bundleName><![CDATA[ui_login]]></bundleName></bundle></bundles>",
+            "<bundles><bundle><bundleName>ui_login</bundleName></bundle></bundles>" },
+        { "a name split by a comment", Manifest(Bundle("ui_<!--c-->login")), Manifest(Bundle("ui_login")) },
+        { "text, CDATA and a comment in one name", Manifest(Bundle("ui_<![CDATA[lo]]><!--c-->gin")), Manifest(Bundle("ui_login")) },
+        { "spaces around a comment", Manifest(Bundle("a", "    <assetName>Assets/Res/a <!--c--> b.png</assetName>\n")),
+            Manifest(Bundle("a", "    <assetName>Assets/Res/a  b.png</assetName>\n")) },
+        { "a processing instruction inside a dep", Manifest(Bundle("a", "    <dep>ui_<?note x?>common</dep>\n")),
+            Manifest(Bundle("a", "    <dep>ui_common</dep>\n")) },
+        { "a comment-only dep", Manifest(Bundle("a", "    <dep><!--none--></dep>\n")), Manifest(Bundle("a", "    <dep></dep>\n")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SameText))]
+    public void CDATA_counts_as_text_and_text_split_by_comments_is_joined(string shows, string xml, string plainXml)
+    {
+        string expected = Outcome(plainXml, (records, assets) => BundleManifestParser.Parse(plainXml, records, assets));
+
+        string parsed = Outcome(xml, (records, assets) => BundleManifestParser.Parse(xml, records, assets));
+
+        Assert.True(expected == parsed, $"{shows}:\n{parsed}\nexpected:\n{expected}");
+        Assert.DoesNotContain("Exception", parsed);
+    }
+
     [Fact]
     public void Errors_of_a_plain_manifest_name_the_line_the_general_reader_names()
     {

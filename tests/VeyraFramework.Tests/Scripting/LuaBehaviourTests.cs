@@ -28,6 +28,30 @@ public sealed class LuaBehaviourTests : IDisposable
     }
 
     [Theory]
+    // how the copy is made, then configured; what ticks in two frames
+    [InlineData("copy = Object.Instantiate(hero)", "attach(copy, 'Hero', {'Update'})", "Hero.Update Hero.Update Hero.Update Hero.Update")]
+    [InlineData("copy = Object.Instantiate(hero)", "attach(copy, 'Keeper', {'Update'})", "Hero.Update Hero.Update Keeper.Update Keeper.Update")]
+    [InlineData("copy = Object.Instantiate(hero, team.transform)", "attach(copy, 'Hero', {'Update'})", "Hero.Update Hero.Update Hero.Update Hero.Update")]
+    [InlineData("copy = Object.Instantiate(hero)", "", "Hero.Update Hero.Update")]
+    public void A_copy_of_an_object_with_a_lua_behaviour_starts_unconfigured_and_is_configured_like_the_original(string copy, string configure, string ticks)
+    {
+        scene.NewObject("hero");
+        scene.NewObject("team");
+        scene.Run("attach(hero, 'Hero', {'Update'})");
+
+        scene.Run(copy);
+        scene.Run("copied = VeyraFramework.LuaHelper.GetLuaBehaviour(copy, 'Hero')");
+        scene.Run("configured = " + (configure.Length == 0 ? "nil" : configure));
+        scene.Step(2);
+
+        Assert.Equal(true, scene.Eval("return copied == nil"));
+        Assert.Equal(configure.Length > 0, scene.Eval("return configured ~= nil") is true);
+        Assert.Equal(ticks, string.Join(" ", scene.Calls.Order(StringComparer.Ordinal)));
+        // The copy has one behaviour however it was configured: its own, never a second one beside it.
+        Assert.Single(((GameObject)scene.Lua.Globals["copy"]!).GetComponents<LuaBehaviour>());
+    }
+
+    [Theory]
     [InlineData("Menu", true)]
     [InlineData("Panel", false)]
     public void A_second_behaviour_needs_a_name_of_its_own(string secondName, bool secondIsAdded)

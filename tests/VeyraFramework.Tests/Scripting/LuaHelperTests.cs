@@ -209,6 +209,32 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Theory]
+    // update function, end function, text of the error
+    [InlineData("function(v) note('value') if v > 50 then error('label gone') end end", "noter('end')", "label gone")]
+    [InlineData("function(v) note('value') end", "function() local t t.x = 1 end", "attempt to index a nil value")]
+    [InlineData("function(v) note('value') end", "function() error('no end screen') end", "no end screen")]
+    public void An_error_in_a_number_tween_callback_is_an_uncaught_error_in_the_log_and_reaches_the_interceptor(string update, string end, string text)
+    {
+        scene.Run($$"""
+            intercepted = {}
+            VeyraFramework.Log.Instance:SetErrorLogCallFunc(function(t) intercepted[#intercepted + 1] = t end)
+            VeyraFramework.LuaHelper.NumJumpTextDoTween({{update}}, 0, 100, 0.2, {{end}})
+            """);
+        scene.Fixture.StepSeconds(0.5f);
+        int updates = scene.Calls.Count(c => c == "value");
+        scene.Fixture.StepSeconds(0.5f);
+
+        // The failing tween is over: no more updates, and no end after a failed update.
+        Assert.Equal(updates, scene.Calls.Count(c => c == "value"));
+        Assert.DoesNotContain("end", scene.Calls);
+        var intercepted = (string)scene.Eval("return #intercepted == 1 and intercepted[1] or tostring(#intercepted)")!;
+        Assert.StartsWith("uncatch error, msg:", intercepted);
+        Assert.Contains(text, intercepted);
+        var errors = LogFileReader.WithoutStamps(scene.Fixture.ReadLogLines()).Where(l => l.StartsWith("ERROR#", StringComparison.Ordinal));
+        Assert.Contains(text, Assert.Single(errors));
+    }
+
+    [Theory]
     [InlineData("SetAutoRotationLandscape", true)]
     [InlineData("SetAutoRotationPortrait", false)]
     public void Auto_rotation_follows_the_device_in_two_orientations(string operation, bool landscape)

@@ -42,6 +42,14 @@ public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
         this.displayName = displayName;
     }
 
+    // A copy made by Instantiate carries the display name (a stored field) but none of the Lua functions, which
+    // belong to the object they were configured for: it starts unconfigured, so a script configures it as it did
+    // the original.
+    protected override void Awake()
+    {
+        if (luaBehaviourFuncDic.Count == 0) displayName = ILuaBridgeComponent.UndefinedName;
+    }
+
     /// <summary>Joins the dispatcher lists for the configured ticks, then calls "OnAwake".</summary>
     public void OnAwake()
     {

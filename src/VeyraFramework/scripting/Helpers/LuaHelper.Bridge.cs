@@ -47,8 +47,8 @@ public static partial class LuaHelper
     public static LuaPointerHandler? GetLuaPointerHandler(GameObject go, string? scriptName) =>
         FindNamed<LuaPointerHandler>(go, scriptName, nameof(GetLuaPointerHandler));
 
-    // The new component is attached first and the first one still unnamed is configured, so a component that an
-    // earlier failed configuration left unnamed is the one that gets the name.
+    // The first component still unnamed is configured, and a new one is attached only when there is none: a component
+    // that an earlier failed configuration left unnamed, or an unconfigured copy made by Instantiate, gets the name.
     private static T? AttachNamed<T>(GameObject go, string scriptName, string operation, Action<T> configure)
         where T : Component, ILuaBridgeComponent, new()
     {
@@ -57,8 +57,7 @@ public static partial class LuaHelper
             Log.Instance.warn($"[{operation}] 要添加脚本名字已经存在");
             return null;
         }
-        go.AddComponent<T>();
-        var target = WithName<T>(go, ILuaBridgeComponent.UndefinedName)!;
+        var target = WithName<T>(go, ILuaBridgeComponent.UndefinedName) ?? go.AddComponent<T>();
         configure(target);
         return target;
     }

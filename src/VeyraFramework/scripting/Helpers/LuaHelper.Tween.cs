@@ -20,9 +20,26 @@ public static partial class LuaHelper
             return null;
         }
         float value = oldValue;
-        return Tweens.To(() => value, v => value = v, newValue, dur)
+        Tweener<float>? tween = null;
+        tween = Tweens.To(() => value, v => value = v, newValue, dur)
             .SetEase((Ease)easeType)
-            .OnUpdate(() => updateFun.Call(value))
-            .OnComplete(endCallfun is null ? null : endCallfun.Call);
+            .OnUpdate(() => CallScript(tween!, () => updateFun.Call(value)))
+            .OnComplete(endCallfun is null ? null : () => CallScript(tween!, endCallfun.Call));
+        return tween;
+    }
+
+    // A script error in a tween's callback is an uncaught script error like any other (recorded in the log and
+    // handed to the error interceptor), and it ends the tween as the tween library's safe mode would.
+    private static void CallScript(Tween tween, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (LuaScriptException e)
+        {
+            Debug.LogException(e);
+            tween.Kill();
+        }
     }
 }
