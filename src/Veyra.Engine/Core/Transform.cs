@@ -91,7 +91,15 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World scale, exact while no parent is rotated against a non-uniform scale.</summary>
-    public Vector3 lossyScale => m_parent is null ? m_localScale : Vector3.Scale(m_parent.lossyScale, m_localScale);
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var scale = m_localScale;
+            for (var t = m_parent; t is not null; t = t.m_parent) scale = Vector3.Scale(t.m_localScale, scale);
+            return scale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -123,7 +131,8 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (newParent == m_parent) return;
-        if (newParent is not null && (newParent == this || newParent.IsChildOf(this)))
+        // Only an object with children can have the new parent among its descendants.
+        if (newParent is not null && (newParent == this || (m_children.Count > 0 && newParent.IsChildOf(this))))
             throw new InvalidOperationException($"Cannot parent '{name}' under its own descendant '{newParent.name}'.");
         if (newParent is not null && newParent.IsDestroyed)
             throw new InvalidOperationException("Cannot parent to a destroyed object.");
@@ -310,17 +319,35 @@ public class Transform : Component, IEnumerable<Transform>
         MarkDirty();
     }
 
+    /// <summary>Marks the world values of this transform and its subtree stale; a subtree already stale below a stale transform is left alone.</summary>
     protected void MarkDirty()
     {
         hasChanged = true;
         if (m_worldDirty) return;
         m_worldDirty = true;
-        foreach (var child in m_children) child.MarkDirty();
+        if (m_children.Count == 0) return;
+        var pending = new Stack<Transform>(m_children);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            t.hasChanged = true;
+            if (t.m_worldDirty) continue;
+            t.m_worldDirty = true;
+            foreach (var child in t.m_children) pending.Push(child);
+        }
     }
 
+    /// <summary>Brings the world values up to date, the stale parents first, top down.</summary>
     private void Refresh()
     {
         if (!m_worldDirty) return;
+        var stale = new Stack<Transform>();
+        for (var t = this; t is not null && t.m_worldDirty; t = t.m_parent) stale.Push(t);
+        while (stale.Count > 0) stale.Pop().RefreshFromParent();
+    }
+
+    private void RefreshFromParent()
+    {
         var local = Matrix4x4.TRS(localPosition, m_localRotation, m_localScale);
         if (m_parent is null)
         {
@@ -329,8 +356,8 @@ public class Transform : Component, IEnumerable<Transform>
         }
         else
         {
-            m_localToWorld = m_parent.localToWorldMatrix * local;
-            m_worldRotation = m_parent.rotation * m_localRotation;
+            m_localToWorld = m_parent.m_localToWorld * local;
+            m_worldRotation = m_parent.m_worldRotation * m_localRotation;
         }
         m_worldDirty = false;
     }
