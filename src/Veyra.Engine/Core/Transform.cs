@@ -5,6 +5,9 @@ namespace Veyra.Engine;
 /// <summary>Position, rotation and scale of a scene object, and its place in the hierarchy.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {
+    [ThreadStatic] private static int s_refreshStamp;
+    [ThreadStatic] private static int s_lastRefreshStamp;
+
     private readonly List<Transform> m_children = new();
     private Transform? m_parent;
     private Vector3 m_localPosition = Vector3.zero;
@@ -337,13 +340,28 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>
+    /// Non-zero while world values are refreshed, and different for each refresh. Nothing changes during one, so a
+    /// value derived from the parents (a layout rectangle's size) may be remembered for its length.
+    /// </summary>
+    protected static int RefreshStamp => s_refreshStamp;
+
     /// <summary>Brings the world values up to date, the stale parents first, top down.</summary>
     private void Refresh()
     {
         if (!m_worldDirty) return;
         var stale = new Stack<Transform>();
         for (var t = this; t is not null && t.m_worldDirty; t = t.m_parent) stale.Push(t);
-        while (stale.Count > 0) stale.Pop().RefreshFromParent();
+        bool outermost = s_refreshStamp == 0;
+        if (outermost) s_refreshStamp = s_lastRefreshStamp = s_lastRefreshStamp == int.MaxValue ? 1 : s_lastRefreshStamp + 1;
+        try
+        {
+            while (stale.Count > 0) stale.Pop().RefreshFromParent();
+        }
+        finally
+        {
+            if (outermost) s_refreshStamp = 0;
+        }
     }
 
     private void RefreshFromParent()

@@ -22,19 +22,26 @@ internal sealed class ObjectTreeWriter
 
     /// <summary>
     /// Whether text of <paramref name="roots"/> should be indented: indentation grows with the depth on every line,
-    /// so a very deep tree is written compact.
+    /// so a deep tree is written compact. A tree deeper than tree text holds is refused here, before any writing.
     /// </summary>
     public static bool IndentsWell(IEnumerable<GameObject> roots)
     {
+        int deepest = 0;
         var pending = new Stack<(Transform Node, int Depth)>();
         foreach (var root in roots) pending.Push((root.transform, 1));
         while (pending.Count > 0)
         {
             var (node, depth) = pending.Pop();
-            if (depth > MaxIndentedDepth) return false;
+            if (node.IsDestroyed) continue;
+            if (depth > TreeJson.MaxGenerations)
+            {
+                throw new InvalidOperationException(
+                    $"Object tree: '{node.root.name}' is more than {TreeJson.MaxGenerations} generations deep, deeper than tree text holds.");
+            }
+            deepest = Math.Max(deepest, depth);
             foreach (var child in node.Children) pending.Push((child, depth + 1));
         }
-        return true;
+        return deepest <= MaxIndentedDepth;
     }
 
     /// <summary>Writes the tree of <paramref name="root"/>, parents first; the nesting lives on an explicit stack, so any depth works.</summary>

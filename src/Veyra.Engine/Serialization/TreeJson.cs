@@ -7,14 +7,20 @@ namespace Veyra.Engine;
 /// <summary>JSON text in and out for object trees and scene files.</summary>
 internal static class TreeJson
 {
-    // Trees nest two levels per generation (object, children array) and may be as deep as memory allows: the JSON
-    // reader and writer keep their nesting in a bit stack and every tree walk here uses an explicit stack, so depth
-    // costs no call stack. Hand-edited files may carry comments.
+    /// <summary>
+    /// The deepest tree text holds. Every walk over trees uses an explicit stack, so depth costs no call stack, but the
+    /// JSON document reader takes time growing with the square of the nesting: deeper text is refused rather than
+    /// read for minutes.
+    /// </summary>
+    public const int MaxGenerations = 4096;
+
+    // Trees nest two levels per generation (object, children array), stored values a few more. Hand-edited files may
+    // carry comments.
     private static readonly JsonDocumentOptions s_readOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = int.MaxValue,
+        MaxDepth = 2 * MaxGenerations + 64,
     };
 
     // Names and texts stay readable (Chinese included) instead of turning into \u escapes.

@@ -20,6 +20,10 @@ public sealed partial class RectTransform : Transform
     // Scratch list of the rectangles above one being measured; measuring calls out to nothing, so one list per thread serves.
     [ThreadStatic] private static List<RectTransform>? s_chain;
 
+    // The size last measured and the refresh it was measured in (see Transform.RefreshStamp); 0 outside any refresh.
+    private int m_measuredIn;
+    private Vector2 m_measuredSize;
+
     /// <summary>Lower-left corner of the anchor rectangle, as fractions of the parent's size.</summary>
     public Vector2 anchorMin
     {
@@ -176,14 +180,29 @@ public sealed partial class RectTransform : Transform
 
     // A rectangle's size depends on every rectangle above it: they are worked out from the top one down, in a loop
     // rather than by asking each parent in turn, so that a chain of any depth is measured without growing the stack.
+    // During a refresh of world values the sizes met are remembered, so refreshing a whole chain measures each once.
     private Rect ParentRect()
     {
         if (parent is not RectTransform direct) return default;
+        int stamp = RefreshStamp;
         var chain = s_chain ??= new List<RectTransform>();
         chain.Clear();
-        for (var t = direct; t is not null; t = t.parent as RectTransform) chain.Add(t);
         var size = Vector2.zero;
-        for (int i = chain.Count - 1; i >= 0; i--) size = chain[i].SizeWithin(size);
+        for (var t = direct; t is not null; t = t.parent as RectTransform)
+        {
+            if (stamp != 0 && t.m_measuredIn == stamp)
+            {
+                size = t.m_measuredSize;
+                break;
+            }
+            chain.Add(t);
+        }
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            size = chain[i].SizeWithin(size);
+            chain[i].m_measuredIn = stamp;
+            chain[i].m_measuredSize = size;
+        }
         chain.Clear();
         return direct.RectOfSize(size);
     }
