@@ -14,7 +14,7 @@ public static class LuaScriptCopier
     {
         var scriptRoot = Path.Combine(sourceRoot, ScriptFolder);
         if (!Directory.Exists(scriptRoot)) return 0;
-        var scripts = Directory.EnumerateFiles(scriptRoot, "*.lua", SearchOption.AllDirectories)
+        var scripts = SourceTreeFiles.Under(sourceRoot, scriptRoot, "*.lua")
             .Select(path => (Path: path, Name: LogicalName(scriptRoot, path)))
             .OrderBy(static s => s.Name, StringComparer.Ordinal)
             .ToList();
