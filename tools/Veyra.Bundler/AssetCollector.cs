@@ -43,7 +43,7 @@ public static class AssetCollector
     {
         var root = Path.Combine(sourceRoot, BundleFormat.AssetRoot);
         if (!Directory.Exists(root)) return new List<string>();
-        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+        return SourceTreeFiles.Under(sourceRoot, root)
             .Select(f => Path.GetRelativePath(sourceRoot, f).Replace(Path.DirectorySeparatorChar, '/'))
             .Where(static f => !AssetKinds.IsSpriteSheet(f))
             .Order(StringComparer.Ordinal)

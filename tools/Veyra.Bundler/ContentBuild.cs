@@ -20,6 +20,14 @@ public static class ContentBuild
         LuaSyntaxChecker.Check(sourceRoot, LuaScriptCopier.Scripts(sourceRoot));
         PictureChecker.Check(contents, sourceRoot);
 
+        // The folders copied as they are are listed now too, so that a bad link in them stops the build before
+        // the first file is written.
+        foreach (var folder in new[] { LuaScriptCopier.ScriptFolder, PackageFolderCopier.Resources, PackageFolderCopier.Scenes })
+        {
+            var path = Path.Combine(sourceRoot, folder);
+            if (Directory.Exists(path)) SourceTreeFiles.Under(sourceRoot, path);
+        }
+
         Directory.CreateDirectory(outputFolder);
         var built = new Dictionary<string, (string FileName, long Size, List<string> Assets)>(StringComparer.Ordinal);
         for (int i = 0; i < declarations.Count; i++)

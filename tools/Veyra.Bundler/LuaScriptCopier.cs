@@ -15,7 +15,7 @@ public static class LuaScriptCopier
     {
         var scriptRoot = Path.Combine(sourceRoot, ScriptFolder);
         if (!Directory.Exists(scriptRoot)) return [];
-        return Directory.EnumerateFiles(scriptRoot, "*.lua", SearchOption.AllDirectories)
+        return SourceTreeFiles.Under(sourceRoot, scriptRoot, "*.lua")
             .Select(path => (Path: path, Name: LogicalName(scriptRoot, path)))
             .OrderBy(static s => s.Name, StringComparer.Ordinal)
             .ToList();

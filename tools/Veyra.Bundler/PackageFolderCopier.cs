@@ -15,7 +15,7 @@ public static class PackageFolderCopier
         if (!Directory.Exists(from)) return 0;
         int copied = 0;
         // Sorted so that a build prints and copies the same way every time.
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in SourceTreeFiles.Under(sourceRoot, from))
         {
             var target = Path.Combine(outputFolder, folder, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);

@@ -17,7 +17,7 @@ public static class PictureChecker
             Decode(decoder, content.Asset.Path, content.Data);
         var resources = Path.Combine(sourceRoot, PackageFolderCopier.Resources);
         if (!Directory.Exists(resources)) return;
-        foreach (var file in Directory.EnumerateFiles(resources, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in SourceTreeFiles.Under(sourceRoot, resources).Order(StringComparer.Ordinal))
         {
             if (AssetKinds.OfPath(file) == AssetKind.Image)
                 Decode(decoder, Path.GetRelativePath(sourceRoot, file).Replace(Path.DirectorySeparatorChar, '/'), File.ReadAllBytes(file));

@@ -14,6 +14,7 @@ public sealed record SourceContent(SourceAsset Asset, byte[] Data, IReadOnlyList
             using var document = JsonErrors.Parse(data, asset.Path);
             references = AssetReferenceScanner.Scan(document.RootElement);
         }
+        if (asset.Kind == AssetKind.Shader) ShaderFileCheck.Check(data, asset.Path);
         var sprites = asset.Kind == AssetKind.Image ? SpriteSheetReader.Read(sourceRoot, asset.Path) : new List<SpriteDefinition>();
         return new SourceContent(asset, data, references, sprites);
     }

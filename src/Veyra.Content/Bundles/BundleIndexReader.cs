@@ -8,8 +8,8 @@ namespace Veyra.Content;
 
 /// <summary>
 /// Reads and checks the header and entry table of a bundle file (the layout is on <see cref="BundleFileWriter"/>).
-/// A file that is not a bundle, is cut short or lists bytes beyond its end raises an <see cref="InvalidDataException"/>
-/// saying which.
+/// A file that is not a bundle, is cut short, lists bytes beyond its end, holds a malformed text or lists an entry
+/// path twice raises an <see cref="InvalidDataException"/> saying which; nothing else escapes for damaged bytes.
 /// </summary>
 public static class BundleIndexReader
 {
@@ -44,6 +44,11 @@ public static class BundleIndexReader
         {
             throw new InvalidDataException("its entry table ends in the middle of an entry");
         }
+        catch (FormatException)
+        {
+            // The reader raises it for a text length that is not a valid 7-bit encoded number.
+            throw new InvalidDataException("its entry table holds a text whose length is malformed");
+        }
     }
 
     private static byte[] ReadIndexBytes(SafeFileHandle file, int length, Action<float>? progress)
@@ -68,7 +73,12 @@ public static class BundleIndexReader
         var deps = new string[Count(reader, index.Length)];
         for (int i = 0; i < deps.Length; i++) deps[i] = reader.ReadString();
         var entries = new BundleEntry[Count(reader, index.Length)];
-        for (int i = 0; i < entries.Length; i++) entries[i] = ReadEntry(reader, deps, dataLength, index.Length);
+        var paths = new HashSet<string>(entries.Length, StringComparer.Ordinal);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            entries[i] = ReadEntry(reader, deps, dataLength, index.Length);
+            if (!paths.Add(entries[i].Path)) throw new InvalidDataException($"its entry table lists '{entries[i].Path}' twice");
+        }
         if (reader.BaseStream.Position != index.Length)
             throw new InvalidDataException("its entry table has bytes after the last entry");
         return new BundleIndex(name, deps, entries, dataStart);

@@ -38,7 +38,15 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => m_activeSelf;
 
     /// <summary>Active when this object and every parent is active.</summary>
-    public bool activeInHierarchy => m_activeSelf && (m_transform.parent is null || m_transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = m_transform; t is not null; t = t.parent)
+                if (!t.gameObject.m_activeSelf) return false;
+            return true;
+        }
+    }
 
     /// <summary>The scene the object belongs to (the persistent scene once it survives scene changes).</summary>
     public Scene Scene { get; internal set; }
@@ -114,14 +122,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in m_transform.Children)
-        {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
+        foreach (var t in Subtree(includeInactive))
+            if (t.gameObject.GetComponent<T>() is { } found) return found;
         return null;
     }
 
@@ -134,10 +136,15 @@ public sealed class GameObject : EngineObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
-        GetComponents(list);
-        foreach (var child in m_transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
+        foreach (var t in Subtree(includeInactive)) t.gameObject.GetComponents(list);
     }
+
+    // This object and its descendants, the inactive ones left out unless asked for (below an active object, a child
+    // is active when its own flag is).
+    private IEnumerable<Transform> Subtree(bool includeInactive) =>
+        includeInactive ? HierarchyWalk.PreOrder(m_transform)
+        : !activeInHierarchy ? Array.Empty<Transform>()
+        : HierarchyWalk.PreOrder(m_transform, t => t == m_transform || t.gameObject.m_activeSelf);
 
     public T? GetComponentInParent<T>() where T : class
     {
@@ -183,13 +190,9 @@ public sealed class GameObject : EngineObject
             Scene.RemoveRoot(this);
             target.AddRoot(this);
         }
-        SetSceneRecursive(target);
-    }
-
-    private void SetSceneRecursive(Scene target)
-    {
-        Scene = target;
-        foreach (var child in m_transform.Children) child.gameObject.SetSceneRecursive(target);
+        // A subtree always shares its root's scene, so one already there needs no walk.
+        if (Scene == target) return;
+        foreach (var t in HierarchyWalk.PreOrder(m_transform)) t.gameObject.Scene = target;
     }
 
     /// <summary>Changes the own active flag without running enable or disable steps (used while building clones).</summary>

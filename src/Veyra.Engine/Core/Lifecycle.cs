@@ -41,22 +41,24 @@ internal static class Lifecycle
     public static void HierarchyActivationChanged(GameObject root, bool active)
     {
         var runtime = EngineRuntime.Require();
-        foreach (var component in root.Components.ToArray())
+        var top = root.transform;
+        foreach (var t in HierarchyWalk.PreOrder(top, t => t == top || t.gameObject.activeSelf))
         {
-            if (component is not Behaviour behaviour || component.IsDestroyed) continue;
-            if (active)
+            foreach (var component in t.gameObject.Components.ToArray())
             {
-                Awake(behaviour);
-                if (behaviour.enabled) Enable(behaviour);
-            }
-            else
-            {
-                Disable(behaviour);
-                runtime.Routines.StopAll(behaviour);
+                if (component is not Behaviour behaviour || component.IsDestroyed) continue;
+                if (active)
+                {
+                    Awake(behaviour);
+                    if (behaviour.enabled) Enable(behaviour);
+                }
+                else
+                {
+                    Disable(behaviour);
+                    runtime.Routines.StopAll(behaviour);
+                }
             }
         }
-        foreach (var child in root.transform.Children.ToArray())
-            if (child.gameObject.activeSelf) HierarchyActivationChanged(child.gameObject, active);
     }
 
     public static void Destroying(Component component)

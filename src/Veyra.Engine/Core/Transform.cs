@@ -5,6 +5,9 @@ namespace Veyra.Engine;
 /// <summary>Position, rotation and scale of a scene object, and its place in the hierarchy.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {
+    [ThreadStatic] private static int s_refreshStamp;
+    [ThreadStatic] private static int s_lastRefreshStamp;
+
     private readonly List<Transform> m_children = new();
     private Transform? m_parent;
     private Vector3 m_localPosition = Vector3.zero;
@@ -91,7 +94,15 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World scale, exact while no parent is rotated against a non-uniform scale.</summary>
-    public Vector3 lossyScale => m_parent is null ? m_localScale : Vector3.Scale(m_parent.lossyScale, m_localScale);
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var scale = m_localScale;
+            for (var t = m_parent; t is not null; t = t.m_parent) scale = Vector3.Scale(t.m_localScale, scale);
+            return scale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -123,7 +134,8 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (newParent == m_parent) return;
-        if (newParent is not null && (newParent == this || newParent.IsChildOf(this)))
+        // Only an object with children can have the new parent among its descendants.
+        if (newParent is not null && (newParent == this || (m_children.Count > 0 && newParent.IsChildOf(this))))
             throw new InvalidOperationException($"Cannot parent '{name}' under its own descendant '{newParent.name}'.");
         if (newParent is not null && newParent.IsDestroyed)
             throw new InvalidOperationException("Cannot parent to a destroyed object.");
@@ -310,17 +322,50 @@ public class Transform : Component, IEnumerable<Transform>
         MarkDirty();
     }
 
+    /// <summary>Marks the world values of this transform and its subtree stale; a subtree already stale below a stale transform is left alone.</summary>
     protected void MarkDirty()
     {
         hasChanged = true;
         if (m_worldDirty) return;
         m_worldDirty = true;
-        foreach (var child in m_children) child.MarkDirty();
+        if (m_children.Count == 0) return;
+        var pending = new Stack<Transform>(m_children);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            t.hasChanged = true;
+            if (t.m_worldDirty) continue;
+            t.m_worldDirty = true;
+            foreach (var child in t.m_children) pending.Push(child);
+        }
     }
 
+    /// <summary>
+    /// Non-zero while world values are refreshed, and different for each refresh. Nothing changes during one, so a
+    /// value derived from the parents (a layout rectangle's size) may be remembered for its length.
+    /// </summary>
+    protected static int RefreshStamp => s_refreshStamp;
+
+    /// <summary>Brings the world values up to date, the stale parents first, top down.</summary>
     private void Refresh()
     {
         if (!m_worldDirty) return;
+        var stale = new Stack<Transform>();
+        for (var t = this; t is not null && t.m_worldDirty; t = t.m_parent) stale.Push(t);
+        bool outermost = s_refreshStamp == 0;
+        if (outermost) s_refreshStamp = s_lastRefreshStamp = s_lastRefreshStamp == int.MaxValue ? 1 : s_lastRefreshStamp + 1;
+        try
+        {
+            while (stale.Count > 0) stale.Pop().RefreshFromParent();
+        }
+        finally
+        {
+            if (outermost) s_refreshStamp = 0;
+        }
+    }
+
+    private void RefreshFromParent()
+    {
         var local = Matrix4x4.TRS(localPosition, m_localRotation, m_localScale);
         if (m_parent is null)
         {
@@ -329,8 +374,8 @@ public class Transform : Component, IEnumerable<Transform>
         }
         else
         {
-            m_localToWorld = m_parent.localToWorldMatrix * local;
-            m_worldRotation = m_parent.rotation * m_localRotation;
+            m_localToWorld = m_parent.m_localToWorld * local;
+            m_worldRotation = m_parent.m_worldRotation * m_localRotation;
         }
         m_worldDirty = false;
     }

@@ -69,21 +69,24 @@ internal sealed class DestructionQueue
 
     private static void RunDestroySteps(GameObject go)
     {
-        foreach (var component in go.Components.ToArray())
+        foreach (var t in HierarchyWalk.PreOrder(go.transform))
+        foreach (var component in t.gameObject.Components.ToArray())
             if (!component.IsDestroyed) Lifecycle.Destroying(component);
-        foreach (var child in go.transform.Children.ToArray()) RunDestroySteps(child.gameObject);
     }
 
     private static void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.transform.Children) MarkDestroyed(child.gameObject);
-        foreach (var component in go.Components)
+        foreach (var t in HierarchyWalk.PreOrder(go.transform))
         {
-            component.IsDestroyPending = true;
-            component.IsDestroyed = true;
+            var node = t.gameObject;
+            foreach (var component in node.Components)
+            {
+                component.IsDestroyPending = true;
+                component.IsDestroyed = true;
+            }
+            node.IsDestroyPending = true;
+            node.IsDestroyed = true;
         }
-        go.IsDestroyPending = true;
-        go.IsDestroyed = true;
     }
 
     private static void DestroyComponent(Component component)

@@ -41,7 +41,7 @@ public sealed class SceneData
     {
         ArgumentNullException.ThrowIfNull(scene);
         var roots = scene.GetRootGameObjects();
-        return TreeJson.Write(json =>
+        return TreeJson.Write(ObjectTreeWriter.IndentsWell(roots), json =>
         {
             var writer = new ObjectTreeWriter(json, roots, assets);
             json.WriteStartObject();

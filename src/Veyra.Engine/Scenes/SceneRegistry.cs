@@ -29,17 +29,8 @@ internal sealed class SceneRegistry
     {
         foreach (var scene in Loaded)
         foreach (var root in scene.Roots.ToArray())
-        foreach (var go in Walk(root))
-            yield return go;
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject go)
-    {
-        if (go.IsDestroyed) yield break;
-        yield return go;
-        foreach (var child in go.transform.Children.ToArray())
-        foreach (var inner in Walk(child.gameObject))
-            yield return inner;
+        foreach (var t in HierarchyWalk.PreOrder(root.transform, static t => !t.gameObject.IsDestroyed))
+            yield return t.gameObject;
     }
 
     /// <summary>An active object by name, or by a path of names; a leading "/" anchors the path at a root.</summary>

@@ -31,7 +31,13 @@ internal static class ObjectCloner
     {
         var map = new CloneMap();
         var tree = new DormantTree();
-        map.Root = CreateObjects(source, null, tree, map);
+        foreach (var st in HierarchyWalk.PreOrder(source.transform, static t => !t.IsDestroyed))
+        {
+            // Parents come first, so the clone of the parent already exists.
+            bool isRoot = st == source.transform;
+            var clone = CreateObject(st.gameObject, isRoot ? null : (Transform)map.Map[st.parent!], tree, map);
+            if (isRoot) map.Root = clone;
+        }
         map.Root.transform.SetParent(parent, false);
         if (worldSpace)
         {
@@ -43,7 +49,7 @@ internal static class ObjectCloner
         return map;
     }
 
-    private static GameObject CreateObjects(GameObject source, Transform? parent, DormantTree tree, CloneMap map)
+    private static GameObject CreateObject(GameObject source, Transform? parent, DormantTree tree, CloneMap map)
     {
         var st = source.transform;
         var clone = tree.CreateObject(source.name, source.activeSelf, parent, st.GetType());
@@ -63,8 +69,6 @@ internal static class ObjectCloner
             map.Map[component] = copy;
             map.Components.Add((component, copy));
         }
-        foreach (var child in st.Children)
-            if (!child.IsDestroyed) CreateObjects(child.gameObject, ct, tree, map);
         return clone;
     }
 

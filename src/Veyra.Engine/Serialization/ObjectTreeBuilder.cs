@@ -40,7 +40,7 @@ internal sealed class ObjectTreeBuilder
         var built = new GameObject[roots.Count];
         for (int i = 0; i < roots.Count; i++)
         {
-            built[i] = Create(roots[i], null, string.Empty);
+            built[i] = CreateTree(roots[i]);
             built[i].transform.SetParent(parent, false);
         }
         var reader = new StoredValueReader(m_objects, assets);
@@ -49,9 +49,26 @@ internal sealed class ObjectTreeBuilder
         return built;
     }
 
-    private GameObject Create(TreeNodeData node, Transform? parent, string parentPath)
+    // Parents first, on an explicit stack, so that any depth that fits in memory works.
+    private GameObject CreateTree(TreeNodeData root)
     {
-        var path = parentPath.Length == 0 ? node.Name : $"{parentPath}/{node.Name}";
+        var pending = new Stack<(TreeNodeData Node, Transform? Parent, string ParentPath)>();
+        pending.Push((root, null, string.Empty));
+        GameObject? built = null;
+        while (pending.Count > 0)
+        {
+            var (node, parent, parentPath) = pending.Pop();
+            var path = TreePaths.Child(parentPath, node.Name);
+            var go = Create(node, parent, path);
+            built ??= go;
+            for (int i = node.Children.Count - 1; i >= 0; i--) pending.Push((node.Children[i], go.transform, path));
+        }
+        return built!;
+    }
+
+    // One object and its components; its children are the caller's.
+    private GameObject Create(TreeNodeData node, Transform? parent, string path)
+    {
         var data = node.Transform;
         var transformType = TransformType(data.TypeName, path);
         var go = m_tree.CreateObject(node.Name, node.Active, parent, transformType ?? typeof(Transform));
@@ -73,7 +90,6 @@ internal sealed class ObjectTreeBuilder
             Register(component.Id, added);
             if (component.Fields is { } fields) m_fields.Add((added, fields, $"'{path}' {component.TypeName}"));
         }
-        foreach (var child in node.Children) Create(child, t, path);
         return go;
     }
 

@@ -11,7 +11,25 @@ internal sealed class ObjectTreeParser
 {
     private readonly HashSet<int> m_ids = new();
 
+    /// <summary>Parses one tree, parents first; the nesting lives on an explicit stack, so any depth that fits in memory works.</summary>
     public TreeNodeData ParseNode(JsonElement json, string path)
+    {
+        var roots = new List<TreeNodeData>(1);
+        var pending = new Stack<(JsonElement Json, string Path, List<TreeNodeData> Siblings)>();
+        pending.Push((json, path, roots));
+        while (pending.Count > 0)
+        {
+            var (item, itemPath, siblings) = pending.Pop();
+            var children = new List<TreeNodeData>();
+            siblings.Add(ParseOwnPart(item, itemPath, children));
+            var childItems = Items(item, "children", itemPath).ToList();
+            for (int i = childItems.Count - 1; i >= 0; i--) pending.Push((childItems[i].Item, childItems[i].Path, children));
+        }
+        return roots[0];
+    }
+
+    // Everything of one object but its children, which the caller parses into the list it passes.
+    private TreeNodeData ParseOwnPart(JsonElement json, string path, List<TreeNodeData> children)
     {
         RequireObject(json, path);
         // Ids are claimed in writing order, so that a repeated one is reported where it repeats.
@@ -19,8 +37,6 @@ internal sealed class ObjectTreeParser
         var transform = ParseTransform(json, path);
         var components = new List<TreeComponentData>();
         foreach (var (item, itemPath) in Items(json, "components", path)) components.Add(ParseComponent(item, itemPath));
-        var children = new List<TreeNodeData>();
-        foreach (var (item, itemPath) in Items(json, "children", path)) children.Add(ParseNode(item, itemPath));
         return new TreeNodeData(
             String(json, "name", path, "GameObject"),
             String(json, "tag", path, GameObject.UntaggedTag),
@@ -36,7 +52,7 @@ internal sealed class ObjectTreeParser
     {
         if (!node.TryGetProperty("transform", out var json))
             return new TreeTransformData("Transform", null, Vector3.zero, Quaternion.identity, Vector3.one, null);
-        var path = nodePath + ".transform";
+        var path = TreePaths.Append(nodePath, ".transform");
         RequireObject(json, path);
         var p = Numbers(json, "position", path, 3) ?? new[] { 0f, 0f, 0f };
         var r = Numbers(json, "rotation", path, 4) ?? new[] { 0f, 0f, 0f, 1f };
@@ -78,7 +94,7 @@ internal sealed class ObjectTreeParser
         if (!json.TryGetProperty(key, out var array)) yield break;
         if (array.ValueKind != JsonValueKind.Array) throw Wrong(path, key, "an array");
         int i = 0;
-        foreach (var item in array.EnumerateArray()) yield return (item, $"{path}.{key}[{i++}]");
+        foreach (var item in array.EnumerateArray()) yield return (item, TreePaths.Append(path, $".{key}[{i++}]"));
     }
 
     private static string String(JsonElement json, string key, string path, string fallback)

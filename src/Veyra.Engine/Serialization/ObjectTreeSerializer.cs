@@ -46,7 +46,8 @@ public static class ObjectTreeSerializer
     {
         ArgumentNullException.ThrowIfNull(root);
         if (EngineObject.IsNull(root)) throw new ArgumentException("Cannot write a destroyed object.", nameof(root));
-        return TreeJson.Write(json => new ObjectTreeWriter(json, new[] { root }, assets).WriteTree(root));
+        var roots = new[] { root };
+        return TreeJson.Write(ObjectTreeWriter.IndentsWell(roots), json => new ObjectTreeWriter(json, roots, assets).WriteTree(root));
     }
 
     /// <summary>Builds the tree written in <paramref name="json"/> under <paramref name="parent"/>, or as a root of the active scene.</summary>

@@ -5,6 +5,9 @@ namespace Veyra.Engine;
 /// <summary>Writes live object trees in the format of <see cref="ObjectTreeSerializer"/>; ids are shared by all the trees it writes.</summary>
 internal sealed class ObjectTreeWriter
 {
+    // Deeper trees are written without indentation.
+    private const int MaxIndentedDepth = 64;
+
     private readonly Utf8JsonWriter m_json;
     private readonly Dictionary<EngineObject, int> m_ids = new(ReferenceEqualityComparer.Instance);
     private readonly StoredValueWriter m_values;
@@ -17,19 +20,65 @@ internal sealed class ObjectTreeWriter
         m_values = new StoredValueWriter(json, m_ids, assets);
     }
 
-    public void WriteTree(GameObject root) => WriteNode(root, string.Empty);
-
-    private void AssignIds(GameObject go)
+    /// <summary>
+    /// Whether text of <paramref name="roots"/> should be indented: indentation grows with the depth on every line,
+    /// so a deep tree is written compact. A tree deeper than tree text holds is refused here, before any writing.
+    /// </summary>
+    public static bool IndentsWell(IEnumerable<GameObject> roots)
     {
-        m_ids[go] = m_ids.Count + 1;
-        m_ids[go.transform] = m_ids.Count + 1;
-        foreach (var component in StoredComponents(go)) m_ids[component] = m_ids.Count + 1;
-        foreach (var child in LiveChildren(go)) AssignIds(child);
+        int deepest = 0;
+        var pending = new Stack<(Transform Node, int Depth)>();
+        foreach (var root in roots) pending.Push((root.transform, 1));
+        while (pending.Count > 0)
+        {
+            var (node, depth) = pending.Pop();
+            if (node.IsDestroyed) continue;
+            if (depth > TreeJson.MaxGenerations)
+            {
+                throw new InvalidOperationException(
+                    $"Object tree: '{node.root.name}' is more than {TreeJson.MaxGenerations} generations deep, deeper than tree text holds.");
+            }
+            deepest = Math.Max(deepest, depth);
+            foreach (var child in node.Children) pending.Push((child, depth + 1));
+        }
+        return deepest <= MaxIndentedDepth;
     }
 
-    private void WriteNode(GameObject go, string parentPath)
+    /// <summary>Writes the tree of <paramref name="root"/>, parents first; the nesting lives on an explicit stack, so any depth works.</summary>
+    public void WriteTree(GameObject root)
     {
-        var path = parentPath.Length == 0 ? go.name : $"{parentPath}/{go.name}";
+        var pending = new Stack<(GameObject Node, string Path, bool Closing)>();
+        pending.Push((root, root.name, false));
+        while (pending.Count > 0)
+        {
+            var (go, path, closing) = pending.Pop();
+            if (closing)
+            {
+                m_json.WriteEndArray();
+                m_json.WriteEndObject();
+                continue;
+            }
+            WriteNodeOpening(go, path);
+            pending.Push((go, path, true));
+            var children = LiveChildren(go).ToList();
+            for (int i = children.Count - 1; i >= 0; i--) pending.Push((children[i], TreePaths.Child(path, children[i].name), false));
+        }
+    }
+
+    private void AssignIds(GameObject root)
+    {
+        foreach (var t in HierarchyWalk.PreOrder(root.transform, static t => !t.IsDestroyed))
+        {
+            var go = t.gameObject;
+            m_ids[go] = m_ids.Count + 1;
+            m_ids[go.transform] = m_ids.Count + 1;
+            foreach (var component in StoredComponents(go)) m_ids[component] = m_ids.Count + 1;
+        }
+    }
+
+    // Everything of one object up to its open "children" array; the array and the object close after its children.
+    private void WriteNodeOpening(GameObject go, string path)
+    {
         m_json.WriteStartObject();
         m_json.WriteString("name", go.name);
         m_json.WriteString("tag", go.tag);
@@ -51,9 +100,6 @@ internal sealed class ObjectTreeWriter
         }
         m_json.WriteEndArray();
         m_json.WriteStartArray("children");
-        foreach (var child in LiveChildren(go)) WriteNode(child, path);
-        m_json.WriteEndArray();
-        m_json.WriteEndObject();
     }
 
     private void WriteTransform(Transform t, string path)

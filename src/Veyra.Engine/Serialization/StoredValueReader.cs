@@ -11,9 +11,13 @@ namespace Veyra.Engine;
 /// </summary>
 internal sealed class StoredValueReader
 {
+    // As deep as the writer nests serializable values; deeper text is refused rather than read by ever deeper calls.
+    private const int MaxRecordDepth = 32;
+
     private readonly IReadOnlyDictionary<int, EngineObject> m_objects;
     private readonly IAssetResolver? m_assets;
     private readonly List<(string Key, string Where)> m_unresolvedAssets = new();
+    private int m_depth;
 
     public StoredValueReader(IReadOnlyDictionary<int, EngineObject> objects, IAssetResolver? assets)
     {
@@ -158,8 +162,17 @@ internal sealed class StoredValueReader
     private object ReadRecord(JsonElement json, Type type, string where)
     {
         if (json.ValueKind != JsonValueKind.Object) throw Expected("an object", json);
+        if (m_depth >= MaxRecordDepth) throw new FormatException($"serializable values nest more than {MaxRecordDepth} deep");
         var record = Activator.CreateInstance(type, nonPublic: true)!;
-        ReadFields(record, json, where);
+        m_depth++;
+        try
+        {
+            ReadFields(record, json, where);
+        }
+        finally
+        {
+            m_depth--;
+        }
         return record;
     }
 

@@ -7,21 +7,31 @@ namespace Veyra.Engine;
 /// <summary>JSON text in and out for object trees and scene files.</summary>
 internal static class TreeJson
 {
-    // Trees nest two levels per generation (object, children array); hand-edited files may carry comments.
+    /// <summary>
+    /// The deepest tree text holds. Every walk over trees uses an explicit stack, so depth costs no call stack, but the
+    /// JSON document reader takes time growing with the square of the nesting: deeper text is refused rather than
+    /// read for minutes.
+    /// </summary>
+    public const int MaxGenerations = 4096;
+
+    // Trees nest two levels per generation (object, children array), stored values a few more. Hand-edited files may
+    // carry comments.
     private static readonly JsonDocumentOptions s_readOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 512,
+        MaxDepth = 2 * MaxGenerations + 64,
     };
 
     // Names and texts stay readable (Chinese included) instead of turning into \u escapes.
-    private static readonly JsonWriterOptions s_writeOptions = new()
+    private static readonly JsonWriterOptions s_indentedOptions = new()
     {
         Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        MaxDepth = 512,
+        MaxDepth = int.MaxValue,
     };
+
+    private static readonly JsonWriterOptions s_compactOptions = s_indentedOptions with { Indented = false };
 
     /// <summary>Parses <paramref name="json"/>; bad text raises a <see cref="FormatException"/> naming the line and column.</summary>
     public static JsonElement Parse(string json, string what)
@@ -40,10 +50,10 @@ internal static class TreeJson
         }
     }
 
-    public static string Write(Action<Utf8JsonWriter> write)
+    public static string Write(bool indented, Action<Utf8JsonWriter> write)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, s_writeOptions)) write(writer);
+        using (var writer = new Utf8JsonWriter(buffer, indented ? s_indentedOptions : s_compactOptions)) write(writer);
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 

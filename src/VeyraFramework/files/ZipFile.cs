@@ -13,12 +13,16 @@ public class ZipFile : AsyncTask
     public const int FAILED = -1;
 
     private const int BufferSize = 2048;
+    private const long RatioGraceBytes = 1024 * 1024;
     private const string NoSuchFile = "no such file";
     private const string NotZipFile = "not standard zip file";
 
     private readonly string? filePath;
     private readonly string? outputPath;
     private readonly Action? callback;
+    private readonly long maxExtractedBytes = ZipUtil.MaxExtractedBytes;
+    private readonly int maxCompressionRatio = ZipUtil.MaxCompressionRatio;
+    private long extractedBytes;
     private volatile bool isStop;
     private long totalFileNum;
     private int fileNum;
@@ -109,11 +113,47 @@ public class ZipFile : AsyncTask
             Directory.CreateDirectory(target);
             return;
         }
+        // Its bytes could only be read as ciphertext, or not at all.
+        if (zipEntry.IsEncrypted) throw new InvalidDataException($"refused entry \"{zipEntry.FullName}\": it is encrypted, which extraction does not support");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         if (File.Exists(target)) File.Delete(target);
-        using var input = zipEntry.Open();
-        using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize);
-        input.CopyTo(output, BufferSize);
+        try
+        {
+            using var input = zipEntry.Open();
+            using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize);
+            CopyWithinLimits(zipEntry, input, output);
+        }
+        catch
+        {
+            // An entry that could not be written whole leaves no file.
+            File.Delete(target);
+            throw;
+        }
+    }
+
+    // The sizes an archive declares may lie, so the bytes are counted as they come.
+    private void CopyWithinLimits(ZipArchiveEntry zipEntry, Stream input, Stream output)
+    {
+        var buffer = new byte[BufferSize];
+        long written = 0;
+        int read;
+        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            written += read;
+            extractedBytes += read;
+            if (extractedBytes > maxExtractedBytes)
+            {
+                throw new InvalidDataException(
+                    $"refused entry \"{zipEntry.FullName}\": the archive expands to more than {maxExtractedBytes} bytes (ZipUtil.MaxExtractedBytes)");
+            }
+            // Small entries are let through whatever their ratio: a short run of zeros compresses very well.
+            if (written > RatioGraceBytes && written > (long)maxCompressionRatio * Math.Max(zipEntry.CompressedLength, 1))
+            {
+                throw new InvalidDataException(
+                    $"refused entry \"{zipEntry.FullName}\": it expands more than {maxCompressionRatio} times its {zipEntry.CompressedLength} compressed bytes (ZipUtil.MaxCompressionRatio)");
+            }
+            output.Write(buffer, 0, read);
+        }
     }
 
     /// <summary>The archive with its entry list read, or null when the file is not a zip archive.</summary>

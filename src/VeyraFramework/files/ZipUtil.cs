@@ -9,6 +9,18 @@ public static class ZipUtil
     private const int BufferSize = 4096;
 
     /// <summary>
+    /// The most bytes one extraction writes (1 GiB unless set); an archive that expands to more fails with an error
+    /// saying so. Read when an extraction starts.
+    /// </summary>
+    public static long MaxExtractedBytes { get; set; } = 1L << 30;
+
+    /// <summary>
+    /// How many times its compressed size an entry may expand to (200 unless set; ordinary content stays far below,
+    /// a crafted archive goes near 1000); entries up to 1 MiB are not held to it. Read when an extraction starts.
+    /// </summary>
+    public static int MaxCompressionRatio { get; set; } = 200;
+
+    /// <summary>
     /// Packs the files directly inside <paramref name="dir"/> (not its subfolders) into a new archive, each entry
     /// named by its file name; files whose extension (with its dot) is in <paramref name="excludeFiles"/> are left out.
     /// </summary>

@@ -38,7 +38,28 @@ internal sealed class AsyncLoadQueue(BundleTable table, DependencyLoader loader,
     public void Tick()
     {
         if (m_loading || m_requests.Count == 0) return;
-        startRoutine(Run(m_requests.Dequeue()));
+        startRoutine(Guarded(m_requests.Dequeue()));
+    }
+
+    // A step that throws ends the request as a failed load: one warning, the callback called with nil, and the
+    // queue free for the next request.
+    private IEnumerator Guarded(LoadAssetRequest request)
+    {
+        var steps = Run(request);
+        while (true)
+        {
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+            }
+            catch (Exception e)
+            {
+                Log.Instance.warnFormat("OnLoadAssetAsync error, asset:{0}, {1}", request.m_AssetName, e.Message);
+                CallOnce(request, true, null);
+                yield break;
+            }
+            yield return steps.Current;
+        }
     }
 
     private IEnumerator Run(LoadAssetRequest request)

@@ -12,15 +12,26 @@ internal sealed class DependencyLoader(BundleTable table, AssetLoader files)
 {
     /// <summary>
     /// The bundle, loaded with its dependencies; null when it or one of them could not be loaded, because a
-    /// bundle whose references are missing would hand out broken assets.
+    /// bundle whose references are missing would hand out broken assets. A failed load closes again the bundles it
+    /// opened: nothing counts them, so nothing else would release them.
     /// </summary>
     public AssetBundle? Load(string abName, AssetBundleInfo record)
     {
         var loadingAssets = table.RentVisited();
         loadingAssets.Add(abName);
-        var loaded = Load(abName, loadingAssets);
+        var opened = new List<AssetBundleInfo>();
+        var loaded = Load(abName, loadingAssets, opened);
         table.ReturnVisited(loadingAssets);
-        return loaded is null ? null : table.LoadedBundleOf(record);
+        var bundle = loaded is null ? null : table.LoadedBundleOf(record);
+        if (bundle is null)
+        {
+            foreach (var done in opened)
+            {
+                done.m_AssetBundle?.Unload(true);
+                done.m_AssetBundle = null;
+            }
+        }
+        return bundle;
     }
 
     /// <summary>
@@ -63,18 +74,20 @@ internal sealed class DependencyLoader(BundleTable table, AssetLoader files)
         request.loadedSize += record.fileSize;
     }
 
-    private AssetBundle? Load(string abName, HashSet<string> loadingAssets)
+    private AssetBundle? Load(string abName, HashSet<string> loadingAssets, List<AssetBundleInfo> opened)
     {
         var record = table.Record(abName);
         if (record is null) return null;
         foreach (var dep in record.m_DepList)
         {
-            if (!table.HoldsBundle(dep) && loadingAssets.Add(dep)) Load(dep, loadingAssets);
+            if (!table.HoldsBundle(dep) && loadingAssets.Add(dep)) Load(dep, loadingAssets, opened);
             else if (loadingAssets.Contains(dep)) Log.Instance.warnFormat("assetbundle loop depend abName:{0}, {1}", abName, dep);
         }
-        var bundle = record.m_AssetBundle ?? files.LoadAsset(abName);
+        if (record.m_AssetBundle is { } held) return held;
+        var bundle = files.LoadAsset(abName);
         if (bundle is null) return null;
         record.SetAssetBundle(bundle);
+        opened.Add(record);
         return bundle;
     }
 

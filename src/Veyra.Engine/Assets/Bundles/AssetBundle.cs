@@ -53,7 +53,19 @@ public sealed class AssetBundle : EngineObject
         BackgroundLoading.Run(() =>
         {
             var opened = Open(path, request.ReportRead);
-            runtime.MainThread.Post(() => request.Finish(opened.Error is null ? Register(runtime, path, opened.File!, opened.Index!) : Fail(path, opened.Error)));
+            runtime.MainThread.Post(() =>
+            {
+                // Finished whatever happens, so that whoever waits on it goes on.
+                AssetBundle? bundle = null;
+                try
+                {
+                    bundle = opened.Error is null ? Register(runtime, path, opened.File!, opened.Index!) : Fail(path, opened.Error);
+                }
+                finally
+                {
+                    request.Finish(bundle);
+                }
+            });
         });
         return request;
     }
@@ -68,10 +80,12 @@ public sealed class AssetBundle : EngineObject
             file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
             return (file, BundleIndexReader.Read(file, progress), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e)
         {
             file?.Dispose();
-            return (null, null, e.Message.TrimEnd('.'));
+            // The reader words its own failures; anything else is named by its kind as well.
+            var reason = e is IOException or UnauthorizedAccessException or InvalidDataException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            return (null, null, reason.TrimEnd('.'));
         }
     }
 
@@ -139,11 +153,19 @@ public sealed class AssetBundle : EngineObject
 
     private void FinishRequest(AssetBundleRequest request, BundleEntry? entry, string? subName, Type type, (object? Value, string? Error)? decoded)
     {
-        LoadedEntry? loaded = null;
-        if (entry is not null && !m_unloaded)
-            loaded = m_cache.GetValueOrDefault(entry.Path) ?? (decoded is { } d ? Store(entry, d) : LoadEntry(entry));
-        var all = loaded is null ? Array.Empty<EngineObject>() : Pick(loaded, type, subName).ToArray();
-        request.Finish(all.FirstOrDefault(), all);
+        var all = Array.Empty<EngineObject>();
+        try
+        {
+            LoadedEntry? loaded = null;
+            if (entry is not null && !m_unloaded)
+                loaded = m_cache.GetValueOrDefault(entry.Path) ?? (decoded is { } d ? Store(entry, d) : LoadEntry(entry));
+            if (loaded is not null) all = Pick(loaded, type, subName).ToArray();
+        }
+        finally
+        {
+            // Finished whatever happens, so that whoever waits on it goes on.
+            request.Finish(all.FirstOrDefault(), all);
+        }
     }
 
     /// <summary>Every object of every entry, entries in path order.</summary>
@@ -246,6 +268,12 @@ public sealed class AssetBundle : EngineObject
             m_cache[entry.Path] = loaded;
             foreach (var obj in objects) m_owners.AddOrUpdate(obj, loaded);
             return loaded;
+        }
+        catch (Exception e)
+        {
+            // Damaged content gives no asset and one warning, never an exception out of a load.
+            Debug.LogWarning($"AssetBundle '{name}': '{entry.Path}' could not be loaded: {e.GetType().Name}: {e.Message.TrimEnd('.')}.");
+            return null;
         }
         finally
         {

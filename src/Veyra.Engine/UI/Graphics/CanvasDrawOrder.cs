@@ -29,6 +29,7 @@ public static class CanvasDrawOrder
 
     private static readonly List<Layer> s_layers = new();
     private static readonly Stack<Layer> s_spareLayers = new();
+    private static readonly Stack<(Transform Node, Inherited State)> s_pending = new();
     private static readonly Comparison<Layer> s_byOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
@@ -83,10 +84,34 @@ public static class CanvasDrawOrder
         }
     }
 
-    private static void Walk(Transform t, Inherited state)
+    // Parents first, children in sibling order, each with what its parent passes down; the walk keeps its place on
+    // an explicit stack, so a hierarchy of any depth is walked without growing the call stack.
+    private static void Walk(Transform root, Inherited rootState)
+    {
+        var pending = s_pending;
+        pending.Clear();
+        pending.Push((root, rootState));
+        try
+        {
+            while (pending.Count > 0)
+            {
+                var (t, state) = pending.Pop();
+                if (!t.gameObject.activeSelf || t.IsDestroyed) continue;
+                state = Visit(t, state);
+                var children = t.Children;
+                for (int i = children.Count - 1; i >= 0; i--) pending.Push((children[i], state));
+            }
+        }
+        finally
+        {
+            pending.Clear();
+        }
+    }
+
+    // Adds the graphics of one object and returns what it passes down to its children.
+    private static Inherited Visit(Transform t, Inherited state)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || t.IsDestroyed) return;
         var components = go.Components;
         bool hidesGraphic = false;
         for (int i = 0; i < components.Count; i++)
@@ -128,7 +153,7 @@ public static class CanvasDrawOrder
             state.ClipRect = state.Mask is null ? r : ClipRects.Intersect(state.ClipRect, r);
             state.Mask = clip;
         }
-        foreach (var child in t.Children) Walk(child, state);
+        return state;
     }
 
     private static Layer NewLayer(int sortingOrder)

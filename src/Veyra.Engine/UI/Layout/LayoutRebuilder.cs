@@ -101,9 +101,8 @@ public static class LayoutRebuilder
 
     private static void CollectActive(RectTransform rect, List<RectTransform> nodes)
     {
-        nodes.Add(rect);
-        foreach (var child in rect.Children)
-            if (child is RectTransform r && r.gameObject.activeSelf && !r.IsDestroyed) CollectActive(r, nodes);
+        foreach (var t in HierarchyWalk.PreOrder(rect, t => t == rect || (t is RectTransform && t.gameObject.activeSelf && !t.IsDestroyed)))
+            nodes.Add((RectTransform)t);
     }
 
     private static void CalculateInputs(RectTransform rect, bool vertical)

@@ -17,6 +17,13 @@ public sealed partial class RectTransform : Transform
     [SerializeField] private Vector2 m_sizeDelta = new(100f, 100f);
     [SerializeField] private Vector2 m_pivot = new(0.5f, 0.5f);
 
+    // Scratch list of the rectangles above one being measured; measuring calls out to nothing, so one list per thread serves.
+    [ThreadStatic] private static List<RectTransform>? s_chain;
+
+    // The size last measured and the refresh it was measured in (see Transform.RefreshStamp); 0 outside any refresh.
+    private int m_measuredIn;
+    private Vector2 m_measuredSize;
+
     /// <summary>Lower-left corner of the anchor rectangle, as fractions of the parent's size.</summary>
     public Vector2 anchorMin
     {
@@ -95,8 +102,7 @@ public sealed partial class RectTransform : Transform
     {
         get
         {
-            var size = SizeIn(ParentRect());
-            return new Rect(-m_pivot.x * size.x, -m_pivot.y * size.y, size.x, size.y);
+            return RectOfSize(SizeWithin(ParentRect().size));
         }
     }
 
@@ -172,9 +178,38 @@ public sealed partial class RectTransform : Transform
         return parentRect.position + Vector2.Scale(parentRect.size, m_anchorMin + Vector2.Scale(m_anchorMax - m_anchorMin, m_pivot));
     }
 
-    private Rect ParentRect() => parent is RectTransform p ? p.rect : default;
+    // A rectangle's size depends on every rectangle above it: they are worked out from the top one down, in a loop
+    // rather than by asking each parent in turn, so that a chain of any depth is measured without growing the stack.
+    // During a refresh of world values the sizes met are remembered, so refreshing a whole chain measures each once.
+    private Rect ParentRect()
+    {
+        if (parent is not RectTransform direct) return default;
+        int stamp = RefreshStamp;
+        var chain = s_chain ??= new List<RectTransform>();
+        chain.Clear();
+        var size = Vector2.zero;
+        for (var t = direct; t is not null; t = t.parent as RectTransform)
+        {
+            if (stamp != 0 && t.m_measuredIn == stamp)
+            {
+                size = t.m_measuredSize;
+                break;
+            }
+            chain.Add(t);
+        }
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            size = chain[i].SizeWithin(size);
+            chain[i].m_measuredIn = stamp;
+            chain[i].m_measuredSize = size;
+        }
+        chain.Clear();
+        return direct.RectOfSize(size);
+    }
 
-    private Vector2 SizeIn(Rect parentRect) => Vector2.Scale(parentRect.size, m_anchorMax - m_anchorMin) + m_sizeDelta;
+    private Vector2 SizeWithin(Vector2 parentSize) => Vector2.Scale(parentSize, m_anchorMax - m_anchorMin) + m_sizeDelta;
+
+    private Rect RectOfSize(Vector2 size) => new(-m_pivot.x * size.x, -m_pivot.y * size.y, size.x, size.y);
 
     private void Place(Vector2 min, Vector2 max, Vector2 position, Vector2 delta)
     {

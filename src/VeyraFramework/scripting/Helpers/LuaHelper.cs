@@ -97,14 +97,19 @@ public static partial class LuaHelper
 
     private static T? GetManager<T>(string managerName) where T : class => VeyraAppFacade.Instance.GetManager<T>(managerName);
 
+    // Depth first on an explicit stack, so that a hierarchy of any depth is searched without growing the call stack.
     private static GameObject? FindActiveDescendant(Transform parent, string name)
     {
-        for (int i = 0; i < parent.childCount; i++)
+        if (!parent.gameObject.activeInHierarchy) return null;
+        var pending = new Stack<Transform>();
+        for (int i = parent.childCount - 1; i >= 0; i--) pending.Push(parent.GetChild(i));
+        while (pending.Count > 0)
         {
-            var child = parent.GetChild(i).gameObject;
-            if (!child.activeInHierarchy) continue;
-            if (child.name == name) return child;
-            if (FindActiveDescendant(child.transform, name) is { } found) return found;
+            var child = pending.Pop();
+            // Below an active parent, a child is active when its own flag is.
+            if (!child.gameObject.activeSelf) continue;
+            if (child.gameObject.name == name) return child.gameObject;
+            for (int i = child.childCount - 1; i >= 0; i--) pending.Push(child.GetChild(i));
         }
         return null;
     }
