@@ -3,12 +3,16 @@
 -- scripts never reach the hook.
 local rt = ...
 
-local sethook, error, type = debug.sethook, error, type
+local sethook, getinfo, error, type, find = debug.sethook, debug.getinfo, error, type, string.find
 local create, resume, status, close = coroutine.create, coroutine.resume, coroutine.status, coroutine.close
 local overdue, resuming, resumed = rt.watchdogOverdue, rt.watchdogResuming, rt.watchdogResumed
 
--- Level 2 is the interrupted function, so the message starts with its script and line.
+-- Level 2 is the interrupted function, so the message starts with its script and line. Inside the runtime's own
+-- functions the hook waits for the script's next instruction, so the line is always the script's.
 local function hook()
+    if find(getinfo(2, "S").source, "=[veyra]", 1, true) == 1 then
+        return
+    end
     local message = overdue()
     if message then
         error(message, 2)
