@@ -8,12 +8,12 @@ public sealed class EngineRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public EngineRun()
+    public EngineRun(EnginePlatform? platform = null)
     {
         Root = Directory.CreateTempSubdirectory("veyra-hostile-").FullName;
         DataPath = Directory.CreateDirectory(Path.Combine(Root, "data")).FullName;
         ContentPath = Directory.CreateDirectory(Path.Combine(Root, "content")).FullName;
-        Runtime = EngineRuntime.Start(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath });
+        Runtime = EngineRuntime.Start(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath, Platform = platform });
     }
 
     public string Root { get; }
