@@ -220,13 +220,13 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>lua_pcall with the message handler at <paramref name="handler"/>; on failure the stack is reset to top and the error thrown.</summary>
     internal void ProtectedCall(IntPtr l, int argumentCount, int resultCount, int top, int handler)
     {
-        bool outermost = HostDepth == 0;
-        if (outermost)
+        bool watched = HostDepth == 0 && _watchdog.Enabled;
+        if (watched)
         {
             _watchdog.CallStarted();
         }
         int status = LuaNative.PCall(l, argumentCount, resultCount, handler);
-        if (outermost)
+        if (watched)
         {
             _watchdog.CallEnded();
         }

@@ -4,8 +4,10 @@ using Veyra.Lua.Native;
 namespace Veyra.Lua;
 
 /// <summary>
-/// Stops a script that runs past its budget. The outermost host-to-Lua call notes when it started; a timer thread
-/// looks now and then, and once the call is overdue it turns the count hook on for the threads running it. The
+/// Stops a script that runs past its budget. The outermost host-to-Lua call counts itself in and out (one counter,
+/// odd while a call runs, so a call costs two increments and no clock read); a timer thread looks now and then, times
+/// how long it has seen the same call running, and once that call is overdue turns the count hook on for the threads
+/// running it. The
 /// hook (a Lua function of the runtime, reached through the debug library's dispatcher) asks <see cref="Overdue"/>
 /// and raises a Lua error at the script's current line, so the call fails like any other Lua error. Nothing is
 /// hooked while calls keep to the budget, so it costs nothing then; it sleeps while a debugger is attached.
@@ -20,7 +22,12 @@ internal sealed class LuaWatchdog : IDisposable
     private IntPtr _hookDispatcher;
     private Timer? _timer;
     private TimeSpan _budget;
-    private long _callStarted;
+    // Odd while an outermost call runs; each call adds two. Written by the main thread only.
+    private long _calls;
+    // The timer thread's view: the call it is timing and since when; the call it found overdue.
+    private long _timedCall = -1;
+    private long _timedSince;
+    private long _overdueCall = -1;
     private volatile bool _armed;
     private bool _closed;
 
@@ -29,6 +36,9 @@ internal sealed class LuaWatchdog : IDisposable
         _mainThread = mainThread;
         Budget = budget;
     }
+
+    /// <summary>False when the budget is off: calls then skip the bookkeeping altogether.</summary>
+    public bool Enabled { get; private set; }
 
     /// <summary>How long one outermost call may run; zero or less turns the watchdog off.</summary>
     public TimeSpan Budget
@@ -39,6 +49,7 @@ internal sealed class LuaWatchdog : IDisposable
             lock (_lock)
             {
                 _budget = value;
+                Enabled = value > TimeSpan.Zero;
                 _timer?.Dispose();
                 _timer = null;
                 if (value > TimeSpan.Zero && !_closed)
@@ -57,11 +68,11 @@ internal sealed class LuaWatchdog : IDisposable
         LuaNative.lua_sethook(_mainThread, IntPtr.Zero, 0, 0);
     }
 
-    public void CallStarted() => Volatile.Write(ref _callStarted, Math.Max(1, Environment.TickCount64));
+    public void CallStarted() => Volatile.Write(ref _calls, _calls + 1);
 
     public void CallEnded()
     {
-        Volatile.Write(ref _callStarted, 0);
+        Volatile.Write(ref _calls, _calls + 1);
         if (_armed || _resumed.Count > 0)
         {
             Disarm();
@@ -71,8 +82,7 @@ internal sealed class LuaWatchdog : IDisposable
     /// <summary>The hook's question, on the thread it interrupted: the error message when the call is overdue, else null (and that thread's hook goes off).</summary>
     public string? Overdue(IntPtr thread)
     {
-        long started = Volatile.Read(ref _callStarted);
-        if (started != 0 && Environment.TickCount64 - started >= (long)_budget.TotalMilliseconds && _budget > TimeSpan.Zero)
+        if (Volatile.Read(ref _overdueCall) == _calls && _budget > TimeSpan.Zero)
         {
             return string.Format("the script ran longer than {0:0.###} s without returning and was stopped", _budget.TotalSeconds);
         }
@@ -122,13 +132,27 @@ internal sealed class LuaWatchdog : IDisposable
     {
         lock (_lock)
         {
-            long started = Volatile.Read(ref _callStarted);
-            if (_closed || _hookDispatcher == IntPtr.Zero || started == 0 || Debugger.IsAttached
-                || Environment.TickCount64 - started < (long)_budget.TotalMilliseconds)
+            long call = Volatile.Read(ref _calls);
+            long now = Environment.TickCount64;
+            if (_closed || _hookDispatcher == IntPtr.Zero || (call & 1) == 0 || Debugger.IsAttached)
+            {
+                _timedCall = -1;
+                return;
+            }
+            // A call seen for the first time is timed from now: it is stopped at most a period late.
+            if (call != _timedCall)
+            {
+                _timedCall = call;
+                _timedSince = now;
+                return;
+            }
+            if (now - _timedSince < (long)_budget.TotalMilliseconds)
             {
                 return;
             }
-            // Every thread of the call: an error in a coroutine only ends that coroutine, and its resumer runs on.
+            Volatile.Write(ref _overdueCall, call);
+            // Every thread of the call, again on each look (a coroutine may have started since): an error in a
+            // coroutine only ends that coroutine, and its resumer runs on.
             LuaNative.lua_sethook(_mainThread, _hookDispatcher, LuaNative.MaskCount, 1);
             foreach ((IntPtr thread, _) in _resumed)
             {

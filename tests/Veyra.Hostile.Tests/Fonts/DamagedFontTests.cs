@@ -63,7 +63,7 @@ public sealed class DamagedFontTests
 
         var font = Resources.Load<Font>("Fonts/broken");
         var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
-        var label = new GameObject("Label", typeof(RectTransform), typeof(Text)).GetComponent<Text>();
+        var label = new GameObject("Label", typeof(RectTransform), typeof(Text)).GetComponent<Text>()!;
         label.transform.SetParent(canvas.transform, false);
         label.font = font;
         label.text = "足球 Veyra";

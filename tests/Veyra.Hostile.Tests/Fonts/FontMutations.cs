@@ -7,7 +7,7 @@ namespace Veyra.Hostile.Tests.Fonts;
 /// (table offsets and lengths, counts, the character map, 'loca' and 'glyf'), plus random flips and truncations.
 /// Shared by the attack suite and the probe process that feeds them to the native loader.
 /// </summary>
-public static class FontMutations
+internal static class FontMutations
 {
     private static readonly string[] s_tables = ["cmap", "loca", "maxp", "glyf", "head", "hhea", "hmtx"];
 
