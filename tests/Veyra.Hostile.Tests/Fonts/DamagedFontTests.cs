@@ -46,6 +46,30 @@ public sealed class DamagedFontTests
         Assert.All(outcomes, o => Assert.True(o.Value.Outcome == "drawn", $"{o.Key}: {o.Value.Outcome} {o.Value.Detail}"));
     }
 
+    [Fact]
+    public void NoDamagedCffFontCrashesTheGlyphLoaderAndTheSoundOneIsAccepted()
+    {
+        string folder = Directory.CreateTempSubdirectory("veyra-cff-").FullName;
+        try
+        {
+            var fonts = CffFonts.Damaged().ToArray();
+            string[] files = fonts.Select((font, i) => Path.Combine(folder, $"{i:D3}.otf")).ToArray();
+            for (int i = 0; i < fonts.Length; i++) File.WriteAllBytes(files[i], fonts[i].Font);
+
+            var outcomes = RunProbe(files, files);
+
+            var byName = fonts.Select((font, i) => (font.Name, outcomes[files[i]])).ToDictionary(o => o.Name, o => o.Item2);
+            Assert.Equal("drawn", byName["cff untouched"].Outcome);
+            Assert.All(byName.Where(o => o.Key.Contains("huge") || o.Key.Contains("short") || o.Key.Contains("type 1")
+                    || o.Key.Contains("without") || o.Key.Contains("offset size") || o.Key.Contains("reversed") || o.Key.Contains("count 65535")),
+                o => Assert.True(o.Value.Outcome == "refused", $"'{o.Key}' was {o.Value.Outcome}"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     public static TheoryData<string> RefusedGently => new() { "maxp glyph count zero", "head loca format 2", "hhea metrics count zero" };
 
     [Theory]
