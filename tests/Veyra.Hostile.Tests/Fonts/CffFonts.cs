@@ -4,8 +4,7 @@ using System.Text;
 namespace Veyra.Hostile.Tests.Fonts;
 
 /// <summary>
-/// A tiny OpenType font with CFF outlines (a square charstring for 'A'), built byte by byte since no such font is
-/// installed, and
+/// A tiny OpenType font with CFF outlines ('A' is a square), built byte by byte since no such font is installed, and
 /// damaged copies of its 'CFF ' table: the INDEXes, DICT offsets and counts the native loader follows unchecked.
 /// </summary>
 internal static class CffFonts
@@ -54,7 +53,7 @@ internal static class CffFonts
         int topDictIndexLength = 2 + 1 + 2 + topDictLength;
         byte[] strings = [0, 0], globalSubrs = [0, 0];
         int charStringsAt = header.Length + name.Length + topDictIndexLength + strings.Length + globalSubrs.Length;
-        byte[] charStringIndex = Index([14], [.. Number(100), 21, .. Number(500), 6, .. Number(500), 7, .. Number(-500), 6, 14]);
+        byte[] charStringIndex = Index([14], [.. Number(100), .. Number(100), 21, .. Number(500), 6, .. Number(500), 7, .. Number(-500), 6, 14]);
         byte[] privateDict = [139, 20];
         int privateAt = charStringsAt + charStringIndex.Length;
         var top = new List<byte>();

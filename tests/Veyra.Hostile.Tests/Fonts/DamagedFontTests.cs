@@ -47,7 +47,7 @@ public sealed class DamagedFontTests
     }
 
     [Fact]
-    public void NoDamagedCffFontCrashesTheGlyphLoaderAndTheSoundOneIsAccepted()
+    public void NoDamagedCffFontCrashesTheGlyphLoaderAndTheSoundOneDraws()
     {
         string folder = Directory.CreateTempSubdirectory("veyra-cff-").FullName;
         try
@@ -59,7 +59,7 @@ public sealed class DamagedFontTests
             var outcomes = RunProbe(files, files);
 
             var byName = fonts.Select((font, i) => (font.Name, outcomes[files[i]])).ToDictionary(o => o.Name, o => o.Item2);
-            Assert.Equal("drawn", byName["cff untouched"].Outcome);
+            Assert.Equal(("drawn", "1"), byName["cff untouched"]);
             Assert.All(byName.Where(o => o.Key.Contains("huge") || o.Key.Contains("short") || o.Key.Contains("type 1")
                     || o.Key.Contains("without") || o.Key.Contains("offset size") || o.Key.Contains("reversed") || o.Key.Contains("count 65535")),
                 o => Assert.True(o.Value.Outcome == "refused", $"'{o.Key}' was {o.Value.Outcome}"));
