@@ -13,13 +13,14 @@ namespace Veyra.Lua;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
-    private static readonly string[] s_runtimeScripts = ["sandbox", "loading", "binding", "events", "sequence"];
+    private static readonly string[] s_runtimeScripts = ["watchdog", "sandbox", "loading", "binding", "events", "sequence"];
 
     private readonly KeraLua.Lua _lua;
     private readonly GCHandle _selfHandle;
     private readonly List<GCHandle> _hostFunctionHandles = [];
     private readonly ConcurrentQueue<int> _droppedReferences = new();
     private readonly int[] _runtimeFunctions = new int[Enum.GetValues<RuntimeFunction>().Length];
+    private readonly LuaWatchdog _watchdog;
 
     public LuaState()
     {
@@ -29,6 +30,7 @@ public sealed unsafe class LuaState : IDisposable
         _selfHandle = GCHandle.Alloc(this);
         Objects = new LuaObjectTable();
         Types = new LuaTypeRegistry(this);
+        _watchdog = new LuaWatchdog(MainThread, DefaultCallBudget);
         StartRuntime();
         Types.DefineOpaque();
         LuaNative.lua_rawgeti(MainThread, LuaNative.RegistryIndex, LuaNative.RidxGlobals);
@@ -49,6 +51,19 @@ public sealed unsafe class LuaState : IDisposable
     public LuaScriptLoader? Loader { get; set; }
 
     public LuaTypeRegistry Types { get; }
+
+    /// <summary>The budget a new state gives each call from the host into Lua.</summary>
+    public static TimeSpan DefaultCallBudget { get; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// How long one call from the host into Lua (and all it calls) may run before the watchdog stops it with a Lua
+    /// error at the script's current line; zero turns the watchdog off. It never fires while a debugger is attached.
+    /// </summary>
+    public TimeSpan CallBudget
+    {
+        get => _watchdog.Budget;
+        set => _watchdog.Budget = value;
+    }
 
     /// <summary>The global table (raw access).</summary>
     public LuaTable Globals { get; }
@@ -137,6 +152,7 @@ public sealed unsafe class LuaState : IDisposable
             return;
         }
         IsClosed = true;
+        _watchdog.Dispose();
         _lua.Close();
         foreach (GCHandle handle in _hostFunctionHandles)
         {
@@ -204,7 +220,16 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>lua_pcall with the message handler at <paramref name="handler"/>; on failure the stack is reset to top and the error thrown.</summary>
     internal void ProtectedCall(IntPtr l, int argumentCount, int resultCount, int top, int handler)
     {
+        bool watched = HostDepth == 0 && _watchdog.Enabled;
+        if (watched)
+        {
+            _watchdog.CallStarted();
+        }
         int status = LuaNative.PCall(l, argumentCount, resultCount, handler);
+        if (watched)
+        {
+            _watchdog.CallEnded();
+        }
         if (status != LuaNative.StatusOk)
         {
             LuaScriptException error = ErrorFromTop(l);
@@ -249,7 +274,16 @@ public sealed unsafe class LuaState : IDisposable
             LuaStrings.Push(l, string.Format("cannot open {0}: No such file or directory", fileName));
             return LuaNative.StatusErrRun;
         }
-        return LoadBuffer(l, bytes, LuaScriptLoader.ChunkNameOf(fileName), "bt");
+        if (!LuaScriptLoader.IsPrecompiled(bytes))
+        {
+            return LoadBuffer(l, bytes, LuaScriptLoader.ChunkNameOf(fileName), "t");
+        }
+        if (Loader!.AllowsPrecompiled(fileName))
+        {
+            return LoadBuffer(l, bytes, LuaScriptLoader.ChunkNameOf(fileName), "b");
+        }
+        LuaStrings.Push(l, string.Format("cannot load {0}: it is a precompiled chunk, and scripts load as text only", fileName));
+        return LuaNative.StatusErrSyntax;
     }
 
     private static int LoadBuffer(IntPtr l, ReadOnlySpan<byte> chunk, string chunkName, string mode)
@@ -330,6 +364,9 @@ public sealed unsafe class LuaState : IDisposable
         SetRuntimeField(l, runtime, "isNull", () => PushHostFunction(l, new RawHostFunction("IsNull", false, IsNullFunction)));
         SetRuntimeField(l, runtime, "hostEquals", () => PushStateClosure(l, HostDispatch.EqualsEntry));
         SetRuntimeField(l, runtime, "hostCollect", () => PushStateClosure(l, HostDispatch.CollectEntry));
+        SetRuntimeField(l, runtime, "watchdogOverdue", () => PushHostFunction(l, new RawHostFunction("overdue", false, WatchdogOverdue)));
+        SetRuntimeField(l, runtime, "watchdogResuming", () => PushHostFunction(l, new RawHostFunction("resuming", false, WatchdogResuming)));
+        SetRuntimeField(l, runtime, "watchdogResumed", () => PushHostFunction(l, new RawHostFunction("resumed", false, WatchdogResumed)));
 
         LuaNative.lua_createtable(l, 0, 0);
         LuaNative.lua_createtable(l, 0, 1);
@@ -341,6 +378,7 @@ public sealed unsafe class LuaState : IDisposable
         {
             RunRuntimeScript(l, script, runtime);
         }
+        _watchdog.TakeHookDispatcher();
         _runtimeFunctions[(int)RuntimeFunction.MessageHandler] = RuntimeReference(l, runtime, "messageHandler");
         _runtimeFunctions[(int)RuntimeFunction.DefineType] = RuntimeReference(l, runtime, "defineType");
         _runtimeFunctions[(int)RuntimeFunction.RaiseEvent] = RuntimeReference(l, runtime, "raiseEvent");
@@ -405,6 +443,24 @@ public sealed unsafe class LuaState : IDisposable
         LuaNative.lua_pushnil(l);
         LuaNative.lua_rotate(l, -2, 1);
         return 2;
+    }
+
+    private int WatchdogOverdue(LuaStack stack)
+    {
+        stack.PushString(_watchdog.Overdue(stack.Handle));
+        return 1;
+    }
+
+    private int WatchdogResuming(LuaStack stack)
+    {
+        _watchdog.Resuming(stack.Handle, 1);
+        return 0;
+    }
+
+    private int WatchdogResumed(LuaStack stack)
+    {
+        _watchdog.Resumed();
+        return 0;
     }
 
     private int IsNullFunction(LuaStack stack)

@@ -1,3 +1,4 @@
+using Veyra.Engine.UI;
 using Rl = Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -16,6 +17,8 @@ public static class FontLoader
     {
         if (fontSize <= 0)
             throw new ArgumentOutOfRangeException(nameof(fontSize), fontSize, "Font size must be positive.");
+        // The native loader trusts the file's offsets: a damaged font is refused before it reads one.
+        FontFileCheck.Check(faceData);
         // TrueType and OpenType/CFF go through the same loader; the type only selects it.
         Rl.Font font = RaylibApi.LoadFontFromMemory(".ttf", faceData, fontSize, codepoints, codepoints.Length);
         if (!RaylibApi.IsFontValid(font))

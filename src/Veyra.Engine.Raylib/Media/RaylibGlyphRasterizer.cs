@@ -25,9 +25,22 @@ public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
     public static Font? LoadDefaultFont()
     {
         string? path = SystemFontLocator.FindChineseFont();
-        if (path is not null) return new Font(File.ReadAllBytes(path)) { name = Path.GetFileNameWithoutExtension(path) };
-        Debug.LogWarning("No font with Chinese glyphs found (install fonts-wqy-microhei); text without a font of its own is not drawn.");
-        return null;
+        if (path is null)
+        {
+            Debug.LogWarning("No font with Chinese glyphs found (install fonts-wqy-microhei); text without a font of its own is not drawn.");
+            return null;
+        }
+        byte[] data = File.ReadAllBytes(path);
+        try
+        {
+            FontFileCheck.Check(data);
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogWarning($"The installed font '{path}' is damaged ({e.Message}); text without a font of its own is not drawn.");
+            return null;
+        }
+        return new Font(data) { name = Path.GetFileNameWithoutExtension(path) };
     }
 
     public int GetAscent(Font font, int pixelSize) => FaceOf(font).Metrics.AscentAt(pixelSize);
@@ -69,6 +82,8 @@ public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
         byte[] data = TrueTypeCollection.IsCollection(font.fontData)
             ? TrueTypeCollection.ExtractFace(font.fontData, font.faceIndex)
             : font.fontData;
+        // Fonts from assets were checked when loaded; one made from bytes elsewhere is checked before the native loader reads it.
+        FontFileCheck.Check(data);
         face = new Face(data, FontFaceMetrics.Read(data));
         m_faces.AddOrUpdate(font, face);
         return face;

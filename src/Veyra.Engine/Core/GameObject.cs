@@ -72,6 +72,8 @@ public sealed class GameObject : EngineObject
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add a {type.Name} to '{name}': the object is destroyed.");
         if (typeof(Transform).IsAssignableFrom(type))
             return ReplaceTransform(type);
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;

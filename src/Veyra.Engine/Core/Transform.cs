@@ -8,7 +8,7 @@ public class Transform : Component, IEnumerable<Transform>
     [ThreadStatic] private static int s_refreshStamp;
     [ThreadStatic] private static int s_lastRefreshStamp;
 
-    private readonly List<Transform> m_children = new();
+    private readonly SiblingList<Transform> m_children = new();
     private Transform? m_parent;
     private Vector3 m_localPosition = Vector3.zero;
     private Quaternion m_localRotation = Quaternion.identity;
@@ -23,7 +23,7 @@ public class Transform : Component, IEnumerable<Transform>
         set => SetParent(value, true);
     }
 
-    internal List<Transform> Children => m_children;
+    internal SiblingList<Transform> Children => m_children;
 
     public int childCount => m_children.Count;
 
@@ -139,6 +139,8 @@ public class Transform : Component, IEnumerable<Transform>
             throw new InvalidOperationException($"Cannot parent '{name}' under its own descendant '{newParent.name}'.");
         if (newParent is not null && newParent.IsDestroyed)
             throw new InvalidOperationException("Cannot parent to a destroyed object.");
+        if (newParent is not null && IsDestroyed)
+            throw new InvalidOperationException($"Cannot parent '{name}' under '{newParent.name}': the object is destroyed.");
 
         var go = gameObject;
         bool wasActive = go.activeInHierarchy;
@@ -299,7 +301,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void LookAt(Transform target) => LookAt(target.position, Vector3.up);
 
-    public IEnumerator<Transform> GetEnumerator() => m_children.ToList().GetEnumerator();
+    public IEnumerator<Transform> GetEnumerator() => ((IEnumerable<Transform>)m_children.ToArray()).GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

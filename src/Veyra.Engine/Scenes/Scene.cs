@@ -4,7 +4,9 @@ namespace Veyra.Engine;
 public sealed class Scene
 {
     private static int s_nextHandle;
-    private readonly List<GameObject> m_roots = new();
+    private readonly SiblingList<GameObject> m_roots = new();
+    // Membership without a scan: every new object joins the roots first.
+    private readonly HashSet<GameObject> m_rootSet = new(ReferenceEqualityComparer.Instance);
 
     internal Scene(string name)
     {
@@ -26,16 +28,20 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!m_roots.Contains(go)) m_roots.Add(go);
+        if (m_rootSet.Add(go)) m_roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => m_roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (m_rootSet.Remove(go)) m_roots.Remove(go);
+    }
 
-    internal int RootIndexOf(GameObject go) => m_roots.IndexOf(go);
+    internal int RootIndexOf(GameObject go) => m_rootSet.Contains(go) ? m_roots.IndexOf(go) : -1;
 
     internal void MoveRoot(GameObject go, int index)
     {
-        if (!m_roots.Remove(go)) return;
+        if (!m_rootSet.Contains(go)) return;
+        m_roots.Remove(go);
         m_roots.Insert(Math.Clamp(index, 0, m_roots.Count), go);
     }
 

@@ -20,6 +20,7 @@ internal static unsafe partial class LuaNative
 
     public const int StatusOk = 0;
     public const int StatusErrRun = 2;
+    public const int StatusErrSyntax = 3;
 
     public const int GcCollect = 2;
 
@@ -66,6 +67,13 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library)] public static partial int luaL_ref(IntPtr l, int t);
     [LibraryImport(Library)] public static partial void luaL_unref(IntPtr l, int t, int reference);
     [LibraryImport(Library)] public static partial int lua_gc(IntPtr l, int what, int arg);
+
+    // The hook calls: lua_sethook may be called from another thread while the state runs (the interpreter's own
+    // interrupt does the same from a signal handler).
+    public const int MaskCount = 1 << 3;
+    [LibraryImport(Library)] public static partial void lua_sethook(IntPtr l, IntPtr hook, int mask, int count);
+    [LibraryImport(Library)] public static partial IntPtr lua_gethook(IntPtr l);
+    [LibraryImport(Library)] public static partial IntPtr lua_tothread(IntPtr l, int index);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Pop(IntPtr l, int n) => lua_settop(l, -n - 1);

@@ -96,6 +96,26 @@ public static class FileUtils
         return path is null ? null : getFileContent(path);
     }
 
+    /// <summary>
+    /// True when the file at <paramref name="path"/>, its symbolic link followed, lies inside the package data folder
+    /// and outside the writable data folder (which may sit inside it): the shipped files, not the downloaded ones.
+    /// </summary>
+    public static bool IsPackageFile(string path)
+    {
+        string real = RealPath(path);
+        return IsInside(real, RealPath(GetDataPath())) && !IsInside(real, RealPath(GetWritePath()));
+    }
+
+    private static string RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var target = File.Exists(full) ? new FileInfo(full).ResolveLinkTarget(true) : null;
+        return Path.TrimEndingDirectorySeparator(target?.FullName ?? full);
+    }
+
+    private static bool IsInside(string path, string folder) =>
+        path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
     /// <summary>The whole file at a full path, without searching.</summary>
     public static byte[] getFileContent(string path)
     {

@@ -24,6 +24,29 @@ public class LuaManager : VeyraManager
         luaState.Logger.Debug(string.Format("Init lua vm cost time: {0}", Time.realtimeSinceStartup - started));
     }
 
+    /// <summary>
+    /// How long one call from the host into Lua may run before the watchdog stops it with a Lua error naming the
+    /// script and line (5 s unless set; zero turns it off; it never fires while a debugger is attached).
+    /// </summary>
+    public TimeSpan ScriptCallBudget
+    {
+        get => GetLuaState().CallBudget;
+        set => GetLuaState().CallBudget = value;
+    }
+
+    /// <summary>
+    /// Off unless set: scripts load as text only. On, precompiled chunks shipped in the package data folder may
+    /// run; those in the writable data folder (where downloads land) never do.
+    /// </summary>
+    public bool AllowPackagePrecompiledScripts
+    {
+        get => GetLuaState().Loader is VeyraLuaFileUtils { AllowPackagePrecompiled: true };
+        set
+        {
+            if (GetLuaState().Loader is VeyraLuaFileUtils loader) loader.AllowPackagePrecompiled = value;
+        }
+    }
+
     public LuaState GetLuaState() => luaState ?? throw new InvalidOperationException("The Lua state is closed.");
 
     /// <summary>Puts the package data folder at the back of the Lua search folders.</summary>

@@ -1,4 +1,5 @@
 using Veyra.Content;
+using Veyra.Engine.UI;
 
 namespace Veyra.Engine;
 
@@ -10,6 +11,8 @@ internal sealed class FontEntryLoader : EntryLoader
     public override object Decode(BundleEntry entry, byte[] data)
     {
         FontCollectionHeader.FaceCount(data);
+        // Damaged fonts are refused here, before the native glyph loader could read outside them.
+        FontFileCheck.Check(data);
         return data;
     }
 

@@ -35,6 +35,7 @@ internal static partial class CaptureBindings
 {
     // GetTemporary without the format form: formats are not offered to scripts.
     static partial void HandWrittenRenderTexture(LuaTypeBuilder<RenderTexture> t, LuaState state) => t
+        .Constructor((int width, int height) => new RenderTexture(width, height, 0))
         .Constructor((int width, int height, int depth) => new RenderTexture(width, height, depth))
         .StaticMethod("GetTemporary", (int width, int height) => RenderTexture.GetTemporary(width, height))
         .StaticMethod("GetTemporary", (int width, int height, int depthBuffer) => RenderTexture.GetTemporary(width, height, depthBuffer));

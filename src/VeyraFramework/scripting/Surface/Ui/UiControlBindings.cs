@@ -198,7 +198,7 @@ internal static partial class UiControlBindings
         var listeners = Listeners(state);
         t.Method("AddListener", (UIEvent e, LuaFunction func) =>
                 {
-                    Action listener = () => func.Call();
+                    Action listener = RequireListener(func).Call;
                     e.AddListener(listener);
                     listeners.Add(e, func, listener);
                 })
@@ -226,7 +226,7 @@ internal static partial class UiControlBindings
     private static void ValueEventMembers<T>(LuaTypeBuilder<UIEvent<T>> t, UiEventListeners listeners) => t
         .Method("AddListener", (UIEvent<T> e, LuaFunction func) =>
             {
-                Action<T> listener = value => func.Call(value);
+                Action<T> listener = RequireListener(func).Call;
                 e.AddListener(listener);
                 listeners.Add(e, func, listener);
             })
@@ -239,6 +239,10 @@ internal static partial class UiControlBindings
                 e.RemoveAllListeners();
                 listeners.Clear(e);
             });
+
+    // A nil listener would be called (and fail) on every Invoke: refused where the script passes it.
+    private static LuaFunction RequireListener(LuaFunction? func) =>
+        func ?? throw new ArgumentException("bad argument #1 to 'AddListener' (function expected, got nil)");
 
     // The selection without the event-data form: scripts select, the input module passes event data.
     static partial void HandWrittenEventSystem(LuaTypeBuilder<EventSystem> t, LuaState state) => t
