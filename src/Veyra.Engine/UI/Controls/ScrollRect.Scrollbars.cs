@@ -70,6 +70,7 @@ public partial class ScrollRect
         Listen(field, follow, false);
         field = bar;
         Listen(bar, follow, linked);
+        UpdateBounds();
         UpdateScrollbars();
     }
 
