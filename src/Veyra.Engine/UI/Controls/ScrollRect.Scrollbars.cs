@@ -128,7 +128,7 @@ public partial class ScrollRect
 
     private bool NeedsScrolling(int axis) => m_contentBounds.size[axis] > m_viewBounds.size[axis] + 0.01f;
 
-    private bool Expands(Scrollbar? bar, ScrollbarVisibility visibility) =>
+    private static bool Expands(Scrollbar? bar, ScrollbarVisibility visibility) =>
         bar is not null && visibility == ScrollbarVisibility.AutoHideAndExpandViewport;
 
     /// <summary>
