@@ -64,6 +64,37 @@ public sealed class UiSurfaceTests : IDisposable
         Assert.EndsWith(expected, actual);
     }
 
+    // A 100-high view over 400 units of content: the bar a script links shows a quarter and moves the content.
+    [Fact]
+    public void A_script_links_a_scrollbar_to_a_scroll_rectangle_with_enums_by_name()
+    {
+        var scroll = ui.Box("list", 600f, 300f, 100f, 100f, hitArea: false).gameObject.AddComponent<ScrollRect>();
+        var content = ui.Box("content", 0f, 0f, 100f, 400f, scroll.transform, hitArea: false);
+        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0f, 1f);
+        content.anchoredPosition = Vector2.zero;
+        scroll.content = content;
+        ui.Box("handle", 0f, 0f, 0f, 0f, ui.Box("track", 600f, 100f, 20f, 100f), hitArea: false);
+
+        string shown = (string)ui.Scene.Eval("""
+            local scroll = list:GetComponent(ScrollRect)
+            local bar = track:AddComponent(Scrollbar)
+            bar.handleRect = handle:GetComponent(RectTransform)
+            bar.direction = Scrollbar.Direction.BottomToTop
+            scroll.verticalScrollbar = bar
+            local sizeWhenLinked = bar.size
+            scroll.verticalScrollbarVisibility = ScrollRect.ScrollbarVisibility.AutoHideAndExpandViewport
+            scroll.verticalScrollbarSpacing = 4
+            local seen = {}
+            bar.onValueChanged:AddListener(function(v) seen[#seen + 1] = v end)
+            bar.value = 0.25
+            return string.format('%.2f %.2f %.2f %d %s %d', scroll.verticalNormalizedPosition, sizeWhenLinked, bar.size, #seen,
+                tostring(bar.direction == Scrollbar.Direction.BottomToTop), scroll.verticalScrollbarVisibility)
+            """)!;
+
+        Assert.Equal($"0.25 0.25 0.25 1 true {(int)ScrollRect.ScrollbarVisibility.AutoHideAndExpandViewport}", shown);
+        Assert.Equal(225f, content.anchoredPosition.y, 3);
+    }
+
     [Fact]
     public void A_listener_a_script_added_is_removed_by_the_same_function_only()
     {

@@ -8,6 +8,7 @@ namespace Veyra.Engine.UI;
 /// content stops at the edge, unrestricted content goes anywhere. After a drag the content glides on (inertia) and slows
 /// down by <see cref="decelerationRate"/> per second. The normalised position is 0 when the content's left (or bottom)
 /// edge meets the viewport's, 1 when its right (or top) edge does. All of this runs on unscaled time, in the late tick.
+/// Scrollbars can show and move the position (see the scrollbar part of this class).
 /// </summary>
 public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -200,6 +201,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
     {
         if (m_content is null) return;
         EnsureLayoutHasRebuilt();
+        MakeRoomForScrollbars();
         UpdateBounds();
         float dt = Time.unscaledDeltaTime;
         var offset = CalculateOffset(Vector2.zero);
@@ -238,6 +240,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
             m_velocity = Vector2.Lerp(m_velocity, newVelocity, dt * 10f);
         }
 
+        UpdateScrollbars();
         if (!m_viewBounds.Equals(m_prevViewBounds) || !m_contentBounds.Equals(m_prevContentBounds) || !m_content.anchoredPosition.Equals(m_prevPosition))
         {
             m_onValueChanged.Invoke(normalizedPosition);
@@ -248,8 +251,11 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
         m_scrolling = false;
     }
 
+    protected internal override void OnEnable() => LinkScrollbars(true);
+
     protected internal override void OnDisable()
     {
+        LinkScrollbars(false);
         m_dragging = false;
         m_scrolling = false;
         m_velocity = Vector2.zero;
@@ -264,6 +270,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
         if (position.Equals(m_content.anchoredPosition)) return;
         m_content.anchoredPosition = position;
         UpdateBounds();
+        UpdateScrollbars();
     }
 
     private float GetNormalizedPosition(int axis)
@@ -291,6 +298,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
             m_content.anchoredPosition = position;
             m_velocity[axis] = 0f;
             UpdateBounds();
+            UpdateScrollbars();
         }
     }
 

@@ -41,6 +41,8 @@ internal static class EngineConstants
         DefineEnum<InputField.ContentType>(surface);
         DefineEnum<InputField.LineType>(surface);
         DefineEnum<ScrollRect.MovementType>(surface);
+        DefineEnum<ScrollRect.ScrollbarVisibility>(surface);
+        DefineEnum<Scrollbar.Direction>(surface);
         DefineEnum<GridLayoutGroup.Corner>(surface);
         DefineEnum<GridLayoutGroup.Axis>(surface);
         DefineEnum<GridLayoutGroup.Constraint>(surface);

@@ -80,6 +80,14 @@ namespace VeyraFramework;
 [
     nameof(Slider.onValueChanged)
 ])]
+[LuaExpose(typeof(Scrollbar), "Scrollbar", Base = typeof(Selectable), Members =
+[
+    nameof(Scrollbar.value), nameof(Scrollbar.size), nameof(Scrollbar.direction), nameof(Scrollbar.handleRect),
+    nameof(Scrollbar.SetValueWithoutNotify)
+], ReadOnly =
+[
+    nameof(Scrollbar.onValueChanged)
+])]
 [LuaExpose(typeof(Dropdown), "Dropdown", Base = typeof(Selectable), Members =
 [
     nameof(Dropdown.value), nameof(Dropdown.options), nameof(Dropdown.captionText), nameof(Dropdown.template),
@@ -114,6 +122,9 @@ namespace VeyraFramework;
     nameof(ScrollRect.inertia), nameof(ScrollRect.decelerationRate), nameof(ScrollRect.scrollSensitivity),
     nameof(ScrollRect.velocity), nameof(ScrollRect.normalizedPosition),
     nameof(ScrollRect.horizontalNormalizedPosition), nameof(ScrollRect.verticalNormalizedPosition),
+    nameof(ScrollRect.horizontalScrollbar), nameof(ScrollRect.verticalScrollbar),
+    nameof(ScrollRect.horizontalScrollbarVisibility), nameof(ScrollRect.verticalScrollbarVisibility),
+    nameof(ScrollRect.horizontalScrollbarSpacing), nameof(ScrollRect.verticalScrollbarSpacing),
     nameof(ScrollRect.StopMovement)
 ], ReadOnly =
 [
