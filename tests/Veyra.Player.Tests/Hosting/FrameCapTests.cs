@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Veyra.Engine.Raylib.Hosting;
 
 namespace Veyra.Player.Tests;
@@ -23,13 +24,13 @@ public class FrameCapTests
         const double Rate = 50;
         var pacer = new FramePacer();
         pacer.Wait(Rate);
-        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        double cpuBefore = ThreadCpuSeconds();
         long start = Stopwatch.GetTimestamp();
 
         for (int i = 0; i < Frames; i++) pacer.Wait(Rate);
 
         double elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+        double cpu = ThreadCpuSeconds() - cpuBefore;
         Assert.InRange(elapsed, (Frames - 1) / Rate, Frames / Rate + 0.25);
         // A spinning wait would burn about as much processor time as the wall time it waits.
         Assert.True(cpu < elapsed / 4, $"waiting {elapsed:F3} s took {cpu:F3} s of processor time");
@@ -47,4 +48,22 @@ public class FrameCapTests
 
         Assert.True(Stopwatch.GetElapsedTime(start).TotalSeconds >= 0.04, "frames after a stall ran unpaced");
     }
+
+    // This thread's processor time: other tests run in the same process meanwhile.
+    private static double ThreadCpuSeconds()
+    {
+        const int ThreadCpuClock = 3;
+        if (ClockGetTime(ThreadCpuClock, out var t) != 0) throw new InvalidOperationException("clock_gettime failed.");
+        return t.Seconds + t.Nanoseconds / 1e9;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 }

@@ -20,7 +20,7 @@ public sealed class CanvasDrawListTests : IDisposable
     }
 
     private string Batches() => string.Join(" ", m_list.batches.Select(static b =>
-        $"{b.texture?.name ?? "colour"}{(b.material is null ? "" : "/" + b.material.name)}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.vertexCount / 6}"));
+        $"{b.texture?.name ?? "colour"}{(b.material is null ? "" : "/" + b.material.name)}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.indexCount / 6}"));
 
     [Fact]
     public void Consecutive_graphics_with_one_texture_and_clip_share_a_batch()
@@ -68,7 +68,7 @@ public sealed class CanvasDrawListTests : IDisposable
         m_list.Build();
 
         var v = m_list.vertices;
-        Assert.Equal(6, v.Length);
+        Assert.Equal(4, v.Length);
         // Lower-left corner of a box scaled about its lower-left pivot: (100, 50) up from the bottom.
         Assert.Equal((100f, 550f), (v[0].x, v[0].y));
         Assert.Equal((140f, 510f), (v[2].x, v[2].y));
