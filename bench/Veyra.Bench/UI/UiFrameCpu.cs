@@ -27,6 +27,10 @@ public static class UiFrameCpu
             Measure("raw Raylib", bench.RawRaylibFrame, null);
             Measure("canvas renderer", bench.CanvasFrame, moving ? bench.MoveImages : null);
             Measure("canvas update and draw list only (no drawing)", bench.BuildDrawList, moving ? bench.MoveImages : null);
+            Measure("SCRATCH update", () => Veyra.Engine.UI.Canvas.ForceUpdateCanvases(), moving ? bench.MoveImages : null);
+            var items = new List<Veyra.Engine.UI.CanvasDrawItem>();
+            Measure("SCRATCH collect", () => Veyra.Engine.UI.CanvasDrawOrder.CollectOverlays(items), null);
+            Measure("SCRATCH move only", () => { }, moving ? bench.MoveImages : null);
         }
         finally
         {
