@@ -12,25 +12,24 @@ namespace Veyra.Bench.UI;
 /// </summary>
 public static class UiFrameCpu
 {
+    // Frames for the 2,000-image screen; larger screens take proportionally fewer.
     private const int WarmupFrames = 300, MeasuredFrames = 2000;
+    private static int s_scale = 1;
 
     public static int Run(string[] args)
     {
         var bench = new UiDrawingBenchmarks { Images = args.Length > 0 ? int.Parse(args[0]) : 2000 };
         bool moving = args.Contains("moving");
+        s_scale = Math.Max(1, bench.Images / 2000);
         bench.Setup();
         try
         {
-            Console.WriteLine($"{bench.Images} images, {(moving ? "every image moving" : "nothing moving")}, {MeasuredFrames} frames:");
+            Console.WriteLine($"{bench.Images} images, {(moving ? "every image moving" : "nothing moving")}, {MeasuredFrames / s_scale} frames:");
             Console.WriteLine("| Frame | main-thread CPU per frame | wall time per frame |");
             Console.WriteLine("|---|---:|---:|");
             Measure("raw Raylib", bench.RawRaylibFrame, null);
             Measure("canvas renderer", bench.CanvasFrame, moving ? bench.MoveImages : null);
             Measure("canvas update and draw list only (no drawing)", bench.BuildDrawList, moving ? bench.MoveImages : null);
-            Measure("SCRATCH update", () => Veyra.Engine.UI.Canvas.ForceUpdateCanvases(), moving ? bench.MoveImages : null);
-            var items = new List<Veyra.Engine.UI.CanvasDrawItem>();
-            Measure("SCRATCH collect", () => Veyra.Engine.UI.CanvasDrawOrder.CollectOverlays(items), null);
-            Measure("SCRATCH move only", () => { }, moving ? bench.MoveImages : null);
         }
         finally
         {
@@ -41,19 +40,20 @@ public static class UiFrameCpu
 
     private static void Measure(string name, Action frame, Action<int>? move)
     {
-        for (int i = 0; i < WarmupFrames; i++)
+        int warmup = WarmupFrames / s_scale, measured = MeasuredFrames / s_scale;
+        for (int i = 0; i < warmup; i++)
         {
             move?.Invoke(i);
             frame();
         }
         long cpuBefore = ThreadCpuNanoseconds(), wallBefore = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < measured; i++)
         {
             move?.Invoke(i);
             frame();
         }
-        double cpu = (ThreadCpuNanoseconds() - cpuBefore) / 1e3 / MeasuredFrames;
-        double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / MeasuredFrames;
+        double cpu = (ThreadCpuNanoseconds() - cpuBefore) / 1e3 / measured;
+        double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / measured;
         Console.WriteLine($"| {name} | {cpu:F0} us | {wall:F0} us |");
     }
 
