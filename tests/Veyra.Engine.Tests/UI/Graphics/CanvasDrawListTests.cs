@@ -156,6 +156,32 @@ public sealed class CanvasDrawListTests : IDisposable
         Assert.Equal(change != "none", Snapshot(m_list) != before);
     }
 
+    // A list trusts its arrays only for what its previous build put there: a graphic back where an older build put it
+    // has been overwritten since, and a second list over the same graphics (as cameras share) trusts nothing of the first.
+    [Fact]
+    public void A_graphic_back_where_an_older_build_put_it_is_written_again()
+    {
+        // A faded group leaves its graphics out without touching their meshes.
+        var group = m_ui.Box("Group", null, 0f, 0f, 800f, 600f, graphic: false).gameObject.AddComponent<CanvasGroup>();
+        var images = Enumerable.Range(0, 4).Select(i => Picture($"P{i}", i == 0 ? group.transform : null, 20f + 40f * i, 30f, m_atlas)).ToArray();
+        var other = new CanvasDrawList();
+        m_list.Build();
+        // P1 takes P0's place in the list for one build; then P0, unchanged, comes back where it was two builds ago.
+        group.alpha = 0f;
+        m_list.Build();
+        group.alpha = 1f;
+        images[1].gameObject.SetActive(false);
+        images[2].rectTransform.anchoredPosition += new Vector2(5f, 5f);
+
+        m_list.Build();
+        other.Build();
+
+        var fresh = new CanvasDrawList();
+        fresh.Build();
+        Assert.Equal(Snapshot(fresh), Snapshot(m_list));
+        Assert.Equal(Snapshot(fresh), Snapshot(other));
+    }
+
     [Fact]
     public void A_moved_graphic_is_drawn_where_it_now_is()
     {
