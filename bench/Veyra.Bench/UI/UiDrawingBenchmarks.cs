@@ -15,22 +15,30 @@ namespace Veyra.Bench.UI;
 /// labels (Chinese and Latin), a label after every 40 images so the texture changes about 100 times a frame. The
 /// canvas frame brings the canvases up to date and draws them with the canvas renderer; the baseline draws the same
 /// quads with DrawTexturePro and the same strings with DrawTextEx in the same order, nothing else. Both clear the
-/// screen and swap. Needs a display: run under xvfb-run.
+/// screen and swap. Needs a display: run under xvfb-run. <see cref="UiFrameCpu"/> times the same frames' processor time
+/// on the main thread.
 /// </summary>
 [MemoryDiagnoser]
 public class UiDrawingBenchmarks
 {
-    public const int Images = 2000, Labels = 50, ImagesPerLabel = Images / Labels;
+    public const int Labels = 50;
     private const int Width = 1280, Height = 720, FontSize = 24;
 
     private static readonly string[] s_strings = { "开始比赛 Kick-off", "Veyra 足球 Cup", "Score 2 : 1", "进球! Goal", "设置 Settings" };
 
     private readonly List<(Rl.Rectangle Source, Rl.Rectangle Target, Rl.Color Tint)> m_quads = new();
     private readonly List<(string Text, System.Numerics.Vector2 Position)> m_texts = new();
+    private readonly List<RectTransform> m_imageRects = new();
     private BenchEngine? m_engine;
     private CanvasRenderer? m_renderer;
     private Rl.Texture2D m_sheet;
     private Rl.Font m_font;
+
+    /// <summary>Images on the screen; a label follows every fiftieth of them.</summary>
+    [Params(2000, 10000)]
+    public int Images { get; set; } = 2000;
+
+    private int ImagesPerLabel => Images / Labels;
 
     [GlobalSetup]
     public void Setup()
@@ -95,6 +103,20 @@ public class UiDrawingBenchmarks
         RaylibApi.EndDrawing();
     }
 
+    /// <summary>Moves every image by a pixel, back and forth with <paramref name="frame"/>, as a script would.</summary>
+    public void MoveImages(int frame)
+    {
+        float step = frame % 2 == 0 ? 1f : -1f;
+        foreach (var rect in m_imageRects) rect.anchoredPosition += new Vector2(step, 0f);
+    }
+
+    /// <summary>The canvas frame's own work without drawing: the canvases brought up to date and the draw list built.</summary>
+    public void BuildDrawList()
+    {
+        Canvas.ForceUpdateCanvases();
+        m_renderer!.DrawList.Build();
+    }
+
     // A 256 x 256 sheet of four coloured 128 x 128 cells, each with a light border.
     private static Texture2D SpriteSheet()
     {
@@ -129,6 +151,7 @@ public class UiDrawingBenchmarks
                 var image = Place(new GameObject("Image").AddComponent<Image>(), canvas.transform, x, y, size, size);
                 image.sprite = sprites[cell];
                 image.color = tint;
+                m_imageRects.Add(image.rectTransform);
                 m_quads.Add((new Rl.Rectangle(cell % 2 * 128, cell / 2 * 128, 128, 128), new Rl.Rectangle(x, Height - y - size, size, size),
                     new Rl.Color(tint.r, tint.g, tint.b, tint.a)));
             }

@@ -5,11 +5,15 @@ namespace Veyra.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Owns the desktop window and drives the engine from it: one engine step per displayed frame, inside Raylib's
-/// begin and end of frame, so the step's drawing (through the platform's renderer) lands in that frame.
+/// begin and end of frame, so the step's drawing (through the platform's renderer) lands in that frame. The loop runs
+/// at the rate <see cref="FrameCap"/> picks from <see cref="Application.targetFrameRate"/> and the display.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
+    private readonly FramePacer m_pacer = new();
     private bool m_closed;
+    // The window opens with vsync asked for.
+    private bool m_vsync = true;
 
     private RaylibWindowHost()
     {
@@ -57,9 +61,23 @@ public sealed class RaylibWindowHost : IDisposable
             if (screenshotPath is not null && ShouldStop(budget))
                 screenshotTaken = SaveScreenshot(screenshotPath);
             RaylibApi.EndDrawing();
+            HoldFrameRate();
         }
         if (screenshotPath is not null && !screenshotTaken)
             Debug.LogWarning($"The window closed before its last frame could be saved to {screenshotPath}.");
+    }
+
+    // Read every frame, so a script that sets the target frame rate is obeyed from the next frame on.
+    private void HoldFrameRate()
+    {
+        var cap = FrameCap.For(Application.targetFrameRate, RaylibApi.GetMonitorRefreshRate(RaylibApi.GetCurrentMonitor()));
+        if (cap.VSync != m_vsync)
+        {
+            m_vsync = cap.VSync;
+            if (m_vsync) RaylibApi.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else RaylibApi.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+        m_pacer.Wait(cap.FramesPerSecond);
     }
 
     // What has been drawn so far in the open frame, as PNG.

@@ -34,6 +34,10 @@ public static class Application
 
     public static string productName { get; set; } = "Veyra";
 
+    /// <summary>
+    /// Frames per second the window loop is held to; zero or less (the default) follows the display's refresh rate
+    /// through vsync. The headless player ignores it and runs as fast as it steps.
+    /// </summary>
     public static int targetFrameRate { get; set; } = -1;
 
     public static bool runInBackground { get; set; } = true;
@@ -71,6 +75,7 @@ public static class Application
         s_streamingAssetsPath = Path.GetFullPath(streamingAssetsPath);
         isQuitRequested = false;
         isFocused = true;
+        targetFrameRate = -1;
     }
 
     /// <summary>The host reports focus changes here; behaviours hear them through their focus step.</summary>

@@ -62,12 +62,14 @@ public sealed class RunawayScriptTests
     [Fact]
     public void CallsWithinTheBudgetRunUntouchedAndEachCallHasItsOwnBudget()
     {
-        using var lua = new LuaState { CallBudget = TimeSpan.FromMilliseconds(400) };
+        // os.clock counts processor time, which a busy machine hands out slower than the watchdog's wall clock
+        // runs: each call stays well inside its budget.
+        using var lua = new LuaState { CallBudget = TimeSpan.FromMilliseconds(1500) };
         lua.DoString("function busy(ms) local t = os.time() local c = os.clock() while os.clock() - c < ms / 1000 do end return 'done' end");
         using var busy = lua.GetFunction("busy")!;
 
         // Together longer than one budget, each within it.
-        for (int i = 0; i < 4; i++) Assert.Equal("done", busy.Invoke<int, string>(150));
+        for (int i = 0; i < 4; i++) Assert.Equal("done", busy.Invoke<int, string>(500));
     }
 
     [Fact]

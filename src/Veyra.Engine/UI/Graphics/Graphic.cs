@@ -24,6 +24,9 @@ public abstract class Graphic : UIBehaviour
     private Action? m_onLayoutDirty;
     private Action? m_onMaterialDirty;
 
+    /// <summary>The draw list's placed copy of this graphic's vertices.</summary>
+    internal GraphicDrawCache? drawCache;
+
     public virtual Color color
     {
         get => m_color;

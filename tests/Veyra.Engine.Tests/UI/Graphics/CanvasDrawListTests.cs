@@ -20,7 +20,7 @@ public sealed class CanvasDrawListTests : IDisposable
     }
 
     private string Batches() => string.Join(" ", m_list.batches.Select(static b =>
-        $"{b.texture?.name ?? "colour"}{(b.material is null ? "" : "/" + b.material.name)}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.vertexCount / 6}"));
+        $"{b.texture?.name ?? "colour"}{(b.material is null ? "" : "/" + b.material.name)}{(b.isClipped ? $"[{b.scissor.x},{b.scissor.y},{b.scissor.width},{b.scissor.height}]" : "")}x{b.indexCount / 6}"));
 
     [Fact]
     public void Consecutive_graphics_with_one_texture_and_clip_share_a_batch()
@@ -68,7 +68,7 @@ public sealed class CanvasDrawListTests : IDisposable
         m_list.Build();
 
         var v = m_list.vertices;
-        Assert.Equal(6, v.Length);
+        Assert.Equal(4, v.Length);
         // Lower-left corner of a box scaled about its lower-left pivot: (100, 50) up from the bottom.
         Assert.Equal((100f, 550f), (v[0].x, v[0].y));
         Assert.Equal((140f, 510f), (v[2].x, v[2].y));
@@ -116,5 +116,142 @@ public sealed class CanvasDrawListTests : IDisposable
 
         Assert.Equal(1, m_list.graphicCount);
         Assert.Single(m_ui.Engine.Warnings, static w => w.Contains("Image 'A': its material is missing"));
+    }
+
+    public static TheoryData<string> Changes => new() { "none", "move", "resize", "colour", "alpha", "turn", "sibling", "hide", "texture" };
+
+    // Each change between two builds: the kept list must hold exactly what a list built from nothing holds, and its
+    // version moves exactly when what it holds changed.
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_list_built_again_after_a_change_holds_what_a_new_list_builds(string change)
+    {
+        var group = m_ui.Box("Group", null, 0f, 0f, 800f, 600f, graphic: false);
+        var fader = group.gameObject.AddComponent<CanvasGroup>();
+        var images = Enumerable.Range(0, 6).Select(i => Picture($"P{i}", group, 20f + 40f * i, 30f, i == 4 ? m_other : m_atlas)).ToArray();
+        m_list.Build();
+        m_list.Build();
+        var before = Snapshot(m_list);
+        int version = m_list.version;
+
+        var target = images[2];
+        switch (change)
+        {
+            case "move": target.rectTransform.anchoredPosition += new Vector2(7f, -3f); break;
+            case "resize": target.rectTransform.sizeDelta = new Vector2(25f, 12f); break;
+            case "colour": target.color = Color.red; break;
+            case "alpha": fader.alpha = 0.5f; break;
+            case "turn": target.rectTransform.localEulerAngles = new Vector3(0f, 0f, 30f); break;
+            case "sibling": target.rectTransform.SetAsLastSibling(); break;
+            case "hide": target.gameObject.SetActive(false); break;
+            case "texture": target.sprite = Sprite.Create(m_other, new Rect(0f, 0f, 16f, 16f), new Vector2(0.5f, 0.5f)); break;
+        }
+        Canvas.ForceUpdateCanvases();
+        m_list.Build();
+
+        var fresh = new CanvasDrawList();
+        fresh.Build();
+        Assert.Equal(Snapshot(fresh), Snapshot(m_list));
+        Assert.Equal(change != "none", m_list.version != version);
+        Assert.Equal(change != "none", Snapshot(m_list) != before);
+    }
+
+    // A list trusts its arrays only for what its previous build put there: a graphic back where an older build put it
+    // has been overwritten since, and a second list over the same graphics (as cameras share) trusts nothing of the first.
+    [Fact]
+    public void A_graphic_back_where_an_older_build_put_it_is_written_again()
+    {
+        // A faded group leaves its graphics out without touching their meshes.
+        var group = m_ui.Box("Group", null, 0f, 0f, 800f, 600f, graphic: false).gameObject.AddComponent<CanvasGroup>();
+        var images = Enumerable.Range(0, 4).Select(i => Picture($"P{i}", i == 0 ? group.transform : null, 20f + 40f * i, 30f, m_atlas)).ToArray();
+        var other = new CanvasDrawList();
+        m_list.Build();
+        // P1 takes P0's place in the list for one build; then P0, unchanged, comes back where it was two builds ago.
+        group.alpha = 0f;
+        m_list.Build();
+        group.alpha = 1f;
+        images[1].gameObject.SetActive(false);
+        images[2].rectTransform.anchoredPosition += new Vector2(5f, 5f);
+
+        m_list.Build();
+        other.Build();
+
+        var fresh = new CanvasDrawList();
+        fresh.Build();
+        Assert.Equal(Snapshot(fresh), Snapshot(m_list));
+        Assert.Equal(Snapshot(fresh), Snapshot(other));
+    }
+
+    [Fact]
+    public void A_moved_graphic_is_drawn_where_it_now_is()
+    {
+        var image = Picture("A", null, 100f, 50f, m_atlas, size: 20f);
+        m_list.Build();
+
+        image.rectTransform.anchoredPosition += new Vector2(30f, 10f);
+        m_list.Build();
+
+        var v = m_list.vertices;
+        // Lower-left corner now (130, 60) up from the bottom of the 600-pixel screen, upper-right 20 further.
+        Assert.Equal((130f, 540f), (v[0].x, v[0].y));
+        Assert.Equal((150f, 520f), (v[2].x, v[2].y));
+    }
+
+    [Fact]
+    public void A_graphic_with_more_vertices_than_16_bit_indices_reach_is_drawn_whole_in_runs()
+    {
+        var box = m_ui.Box("Many", null, 0f, 0f, 400f, 300f, graphic: false);
+        box.gameObject.AddComponent<QuadGrid>().quads = 17_000;
+
+        m_list.Build();
+
+        Assert.Equal(17_000 * 6, m_list.batches.Sum(static b => b.indexCount));
+        Assert.All(m_list.batches, b => Assert.InRange(b.vertexCount, 1, CanvasDrawList.MaxBatchVertices));
+        var indices = m_list.indices;
+        foreach (var b in m_list.batches)
+            for (int i = b.firstIndex; i < b.firstIndex + b.indexCount; i++) Assert.InRange(indices[i], 0, b.vertexCount - 1);
+        // Every triangle's corners are the mesh's: the last quad's far corner is the box's upper-right.
+        Assert.Contains(m_list.vertices.ToArray(), static p => MathF.Abs(p.x - 400f) < 1e-3f && MathF.Abs(p.y - 300f) < 1e-3f);
+    }
+
+    // Vertices, indices and batches as one comparable text.
+    private static string Snapshot(CanvasDrawList list)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var b in list.batches)
+        {
+            text.Append($"[{b.texture?.name}/{b.isClipped}/{b.firstVertex}+{b.vertexCount}/{b.firstIndex}+{b.indexCount}]");
+            for (int i = b.firstIndex; i < b.firstIndex + b.indexCount; i++)
+            {
+                var v = list.vertices[b.firstVertex + list.indices[i]];
+                text.Append($"({v.x:R},{v.y:R},{v.z:R},{v.u:R},{v.v:R},{v.color.r},{v.color.g},{v.color.b},{v.color.a})");
+            }
+        }
+        return text.ToString();
+    }
+
+    // A grid of quads over the rectangle, as many as asked.
+    private sealed class QuadGrid : Graphic
+    {
+        public int quads;
+
+        protected override void OnPopulateMesh(VertexHelper vh)
+        {
+            var r = GetPixelAdjustedRect();
+            int columns = (int)MathF.Ceiling(MathF.Sqrt(quads));
+            float w = r.width / columns, h = r.height / columns;
+            for (int q = 0; q < quads; q++)
+            {
+                float x = r.xMin + q % columns * w, y = r.yMin + q / columns * h;
+                if (q == quads - 1) (x, y) = (r.xMax - w, r.yMax - h);
+                int start = vh.currentVertCount;
+                vh.AddVert(new Vector3(x, y, 0f), Color.white, Vector2.zero);
+                vh.AddVert(new Vector3(x, y + h, 0f), Color.white, Vector2.up);
+                vh.AddVert(new Vector3(x + w, y + h, 0f), Color.white, Vector2.one);
+                vh.AddVert(new Vector3(x + w, y, 0f), Color.white, Vector2.right);
+                vh.AddTriangle(start, start + 1, start + 2);
+                vh.AddTriangle(start + 2, start + 3, start);
+            }
+        }
     }
 }

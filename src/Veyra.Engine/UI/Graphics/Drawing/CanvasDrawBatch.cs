@@ -1,12 +1,14 @@
 namespace Veyra.Engine.UI;
 
 /// <summary>
-/// A run of triangles drawn with one texture, one material and one clip: <see cref="vertexCount"/> vertices (three per
-/// triangle) from <see cref="firstVertex"/> of the draw list's vertices.
+/// A run of triangles drawn with one texture, one material and one clip: <see cref="indexCount"/> indices (three per
+/// triangle) from <see cref="firstIndex"/> of the draw list's indices, each counted from <see cref="firstVertex"/> of
+/// its vertices, of which the batch uses <see cref="vertexCount"/>.
 /// </summary>
 public readonly struct CanvasDrawBatch
 {
-    public CanvasDrawBatch(Texture2D? texture, Material? material, bool isClipped, Rect scissor, int firstVertex, int vertexCount)
+    public CanvasDrawBatch(Texture2D? texture, Material? material, bool isClipped, Rect scissor, int firstVertex, int vertexCount,
+        int firstIndex, int indexCount)
     {
         this.texture = texture;
         this.material = material;
@@ -14,6 +16,8 @@ public readonly struct CanvasDrawBatch
         this.scissor = scissor;
         this.firstVertex = firstVertex;
         this.vertexCount = vertexCount;
+        this.firstIndex = firstIndex;
+        this.indexCount = indexCount;
     }
 
     /// <summary>Null draws plain colour.</summary>
@@ -30,4 +34,8 @@ public readonly struct CanvasDrawBatch
     public int firstVertex { get; }
 
     public int vertexCount { get; }
+
+    public int firstIndex { get; }
+
+    public int indexCount { get; }
 }

@@ -3,33 +3,54 @@ using System.Runtime.CompilerServices;
 namespace Veyra.Engine.UI;
 
 /// <summary>
-/// What the canvases draw, ready for a backend: the triangles of every visible graphic in drawing order, cut into
-/// batches that share a texture, a material and a clip. Consecutive graphics with the same texture, material and clip
-/// share a batch, so a screen built from one atlas draws in few batches. <see cref="Build()"/> takes the overlays, in
-/// screen pixels, leaving out graphics wholly outside the screen or their clip; <see cref="Build(Camera, RenderTexture, PixelRect)"/>
-/// takes the canvases a camera draws, in world space, their clips projected through the camera (<see cref="CameraScissor"/>).
-/// A graphic whose material went missing is left out and warned about once. Building allocates nothing once the buffers
-/// have grown to the screen's size.
+/// What the canvases draw, ready for a backend: the vertices of every visible graphic in drawing order and their
+/// triangles as 16-bit indices, cut into batches that share a texture, a material and a clip. Consecutive graphics with
+/// the same texture, material and clip share a batch, so a screen built from one atlas draws in few batches.
+/// <see cref="Build()"/> takes the overlays, in screen pixels, leaving out graphics wholly outside the screen or their
+/// clip; <see cref="Build(Camera, RenderTexture, PixelRect)"/> takes the canvases a camera draws, in world space, their
+/// clips projected through the camera (<see cref="CameraScissor"/>). A graphic whose material went missing is left out
+/// and warned about once.
+/// Each graphic keeps its placed vertices (<see cref="GraphicDrawCache"/>) while its mesh, matrix and alpha stay, and a
+/// move only shifts them; a build that leaves the same vertices and indices as the last keeps <see cref="version"/>,
+/// so a backend sends them again only when something changed. Building allocates nothing once the buffers have grown
+/// to the screen's size.
 /// </summary>
 public sealed class CanvasDrawList
 {
+    /// <summary>Most vertices one batch spans: its indices are 16-bit.</summary>
+    public const int MaxBatchVertices = 65536;
+
+    // Expanded graphics (more vertices than 16-bit indices reach) go in runs of whole triangles.
+    private const int ExpandedRun = MaxBatchVertices - MaxBatchVertices % 3;
+
     private readonly List<CanvasDrawItem> m_items = new();
     private readonly List<CanvasDrawBatch> m_batches = new();
     private readonly ConditionalWeakTable<Graphic, Material> m_warnedMaterials = new();
-    private CanvasDrawVertex[] m_vertices = new CanvasDrawVertex[6 * 1024];
-    private int m_vertexCount;
+    private CanvasDrawVertex[] m_vertices = new CanvasDrawVertex[4 * 1024];
+    private ushort[] m_indices = new ushort[6 * 1024];
+    private int m_vertexCount, m_indexCount;
+    private int m_build;
+    // Every graphic so far went where the previous build put it, so the arrays already hold it.
+    private bool m_unchangedSoFar;
+    private int m_lastVertexCount = -1, m_lastIndexCount = -1;
 
     public ReadOnlySpan<CanvasDrawVertex> vertices => m_vertices.AsSpan(0, m_vertexCount);
+
+    /// <summary>Three per triangle, each counted from its batch's <see cref="CanvasDrawBatch.firstVertex"/>.</summary>
+    public ReadOnlySpan<ushort> indices => m_indices.AsSpan(0, m_indexCount);
 
     public IReadOnlyList<CanvasDrawBatch> batches => m_batches;
 
     /// <summary>Graphics that drew something in the last build.</summary>
     public int graphicCount { get; private set; }
 
+    /// <summary>Changes whenever a build leaves other vertices or indices than the build before.</summary>
+    public int version { get; private set; }
+
     /// <summary>Collects the overlay canvases' graphics, builds their meshes where needed and fills the vertices and batches.</summary>
     public void Build()
     {
-        Clear();
+        Begin();
         float screenWidth = Screen.width, screenHeight = Screen.height;
         CanvasDrawOrder.CollectOverlays(m_items);
         try
@@ -39,6 +60,7 @@ public sealed class CanvasDrawList
         finally
         {
             m_items.Clear();
+            End();
         }
     }
 
@@ -48,7 +70,7 @@ public sealed class CanvasDrawList
     /// </summary>
     public void Build(Camera camera, RenderTexture? target, PixelRect area)
     {
-        Clear();
+        Begin();
         var scissors = new CameraScissor(camera, area, target?.height ?? Screen.height);
         CanvasDrawOrder.CollectDrawnBy(m_items, camera);
         try
@@ -58,14 +80,25 @@ public sealed class CanvasDrawList
         finally
         {
             m_items.Clear();
+            End();
         }
     }
 
-    private void Clear()
+    private void Begin()
     {
         m_batches.Clear();
         m_vertexCount = 0;
+        m_indexCount = 0;
         graphicCount = 0;
+        m_build++;
+        m_unchangedSoFar = true;
+    }
+
+    private void End()
+    {
+        if (!m_unchangedSoFar || m_vertexCount != m_lastVertexCount || m_indexCount != m_lastIndexCount) version++;
+        m_lastVertexCount = m_vertexCount;
+        m_lastIndexCount = m_indexCount;
     }
 
     /// <summary>The graphic's mesh when it is to be drawn, with its texture and material.</summary>
@@ -91,7 +124,6 @@ public sealed class CanvasDrawList
     private void AddOnScreen(in CanvasDrawItem item, float screenWidth, float screenHeight)
     {
         if (MeshOf(item, out var texture, out var material) is not { } mesh) return;
-        var triangles = mesh.triangles;
 
         // Clip and cull bounds in screen pixels, y down.
         float boundLeft = 0f, boundTop = 0f, boundRight = screenWidth, boundBottom = screenHeight;
@@ -108,35 +140,10 @@ public sealed class CanvasDrawList
             boundBottom = MathF.Min(boundBottom, scissor.yMax);
         }
 
-        int start = m_vertexCount;
-        EnsureCapacity(start + triangles.Count);
-        var m = item.graphic.rectTransform.localToWorldMatrix;
-        var source = mesh.vertices;
-        var target = m_vertices;
-        float alpha = item.alpha;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int k = 0; k < triangles.Count; k++)
-        {
-            var vertex = source[triangles[k]];
-            var p = vertex.position;
-            float x = m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03;
-            float y = screenHeight - (m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13);
-            var color = vertex.color;
-            if (alpha < 1f) color.a = (byte)(color.a * alpha + 0.5f);
-            ref var v = ref target[start + k];
-            v.x = x;
-            v.y = y;
-            v.z = 0f;
-            v.u = vertex.uv0.x;
-            v.v = 1f - vertex.uv0.y;
-            v.color = color;
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x);
-            minY = MathF.Min(minY, y);
-            maxY = MathF.Max(maxY, y);
-        }
-        if (maxX <= boundLeft || minX >= boundRight || maxY <= boundTop || minY >= boundBottom) return;
-        Append(texture, material, item.isClipped, scissor, start, triangles.Count);
+        var cache = item.graphic.drawCache ??= new GraphicDrawCache();
+        bool changed = cache.Refresh(mesh, item.graphic.rectTransform.localToWorldMatrix, item.alpha, screenHeight);
+        if (cache.maxX <= boundLeft || cache.minX >= boundRight || cache.maxY <= boundTop || cache.minY >= boundBottom) return;
+        Append(cache, changed, new CanvasDrawBatchKey(texture, material, item.isClipped, scissor));
     }
 
     private void AddInWorld(in CanvasDrawItem item, in CameraScissor scissors)
@@ -144,50 +151,80 @@ public sealed class CanvasDrawList
         if (MeshOf(item, out var texture, out var material) is not { } mesh) return;
         var scissor = item.mask is { } mask ? scissors.Of(mask) : default;
         if (item.isClipped && (scissor.width <= 0f || scissor.height <= 0f)) return;
-        var triangles = mesh.triangles;
-        int start = m_vertexCount;
-        EnsureCapacity(start + triangles.Count);
-        var m = item.graphic.rectTransform.localToWorldMatrix;
-        var source = mesh.vertices;
-        float alpha = item.alpha;
-        for (int k = 0; k < triangles.Count; k++)
-        {
-            var vertex = source[triangles[k]];
-            var p = m.MultiplyPoint3x4(vertex.position);
-            var color = vertex.color;
-            if (alpha < 1f) color.a = (byte)(color.a * alpha + 0.5f);
-            ref var v = ref m_vertices[start + k];
-            v.x = p.x;
-            v.y = p.y;
-            v.z = p.z;
-            v.u = vertex.uv0.x;
-            v.v = 1f - vertex.uv0.y;
-            v.color = color;
-        }
-        Append(texture, material, item.isClipped, scissor, start, triangles.Count);
+        var cache = item.graphic.drawCache ??= new GraphicDrawCache();
+        bool changed = cache.Refresh(mesh, item.graphic.rectTransform.localToWorldMatrix, item.alpha, float.NaN);
+        Append(cache, changed, new CanvasDrawBatchKey(texture, material, item.isClipped, scissor));
     }
 
-    private void Append(Texture2D? texture, Material? material, bool isClipped, Rect scissor, int start, int count)
+    private void Append(GraphicDrawCache cache, bool changed, in CanvasDrawBatchKey key)
     {
-        m_vertexCount = start + count;
         graphicCount++;
+        bool inPlace = m_unchangedSoFar && !changed && cache.WasPlacedAt(this, m_build, m_vertexCount, m_indexCount, key);
+        m_unchangedSoFar = inPlace;
+        cache.MarkPlaced(this, m_build, m_vertexCount, m_indexCount, key);
+        EnsureCapacity(m_vertexCount + cache.vertexCount, m_indexCount + cache.indexCount);
+        if (cache.isExpanded)
+        {
+            AppendExpanded(cache, inPlace, key);
+            return;
+        }
+        int first = BatchFor(key, cache.vertexCount);
+        int offset = m_vertexCount - first;
+        if (!inPlace)
+        {
+            cache.vertices.CopyTo(m_vertices.AsSpan(m_vertexCount));
+            var source = cache.indices;
+            var target = m_indices.AsSpan(m_indexCount, source.Length);
+            for (int k = 0; k < source.Length; k++) target[k] = (ushort)(source[k] + offset);
+        }
+        Grow(cache.vertexCount, cache.indexCount);
+    }
+
+    // Runs of whole triangles, each a batch of its own with indices counting up from its first vertex.
+    private void AppendExpanded(GraphicDrawCache cache, bool inPlace, in CanvasDrawBatchKey key)
+    {
+        var source = cache.vertices;
+        for (int start = 0; start < source.Length; start += ExpandedRun)
+        {
+            int count = Math.Min(ExpandedRun, source.Length - start);
+            int first = BatchFor(key, count);
+            int offset = m_vertexCount - first;
+            if (!inPlace)
+            {
+                source.Slice(start, count).CopyTo(m_vertices.AsSpan(m_vertexCount));
+                for (int k = 0; k < count; k++) m_indices[m_indexCount + k] = (ushort)(offset + k);
+            }
+            Grow(count, count);
+        }
+    }
+
+    /// <summary>The first vertex of the batch <paramref name="vertexCount"/> more vertices under <paramref name="key"/> join.</summary>
+    private int BatchFor(in CanvasDrawBatchKey key, int vertexCount)
+    {
         if (m_batches.Count > 0)
         {
             var last = m_batches[^1];
-            if (ReferenceEquals(last.texture, texture) && ReferenceEquals(last.material, material) && last.isClipped == isClipped
-                && (!isClipped || last.scissor.Equals(scissor)))
-            {
-                m_batches[^1] = new CanvasDrawBatch(texture, material, isClipped, scissor, last.firstVertex, last.vertexCount + count);
-                return;
-            }
+            if (new CanvasDrawBatchKey(last.texture, last.material, last.isClipped, last.scissor).Equals(key)
+                && last.vertexCount + vertexCount <= MaxBatchVertices)
+                return last.firstVertex;
         }
-        m_batches.Add(new CanvasDrawBatch(texture, material, isClipped, scissor, start, count));
+        m_batches.Add(new CanvasDrawBatch(key.Texture, key.Material, key.IsClipped, key.Scissor, m_vertexCount, 0, m_indexCount, 0));
+        return m_vertexCount;
     }
 
-    private void EnsureCapacity(int count)
+    private void Grow(int vertexCount, int indexCount)
     {
-        if (count <= m_vertices.Length) return;
-        Array.Resize(ref m_vertices, Math.Max(count, m_vertices.Length * 2));
+        var last = m_batches[^1];
+        m_batches[^1] = new CanvasDrawBatch(last.texture, last.material, last.isClipped, last.scissor, last.firstVertex,
+            last.vertexCount + vertexCount, last.firstIndex, last.indexCount + indexCount);
+        m_vertexCount += vertexCount;
+        m_indexCount += indexCount;
+    }
+
+    private void EnsureCapacity(int vertexCount, int indexCount)
+    {
+        if (vertexCount > m_vertices.Length) Array.Resize(ref m_vertices, Math.Max(vertexCount, m_vertices.Length * 2));
+        if (indexCount > m_indices.Length) Array.Resize(ref m_indices, Math.Max(indexCount, m_indices.Length * 2));
     }
 
     private void WarnMissingMaterial(Graphic graphic, Material material)

@@ -94,7 +94,11 @@ V2.__eq = function(a, b)
 end
 V2.__tostring = function(v) return format("(%.2f, %.2f)", v.x, v.y) end
 addStatics(Vector2, {
-    New = function(x, y) return new2(number(x, 1, "New", 0), number(y, 2, "New", 0)) end,
+    -- Scripts build vectors every frame: two numbers make the value at once; anything else is checked.
+    New = function(x, y)
+        if type(x) == "number" and type(y) == "number" then return setmetatable({ x = x + 0.0, y = y + 0.0 }, V2) end
+        return new2(number(x, 1, "New", 0), number(y, 2, "New", 0))
+    end,
     Dot = function(a, b) return a.x * b.x + a.y * b.y end,
     Distance = function(a, b) local dx, dy = a.x - b.x, a.y - b.y return sqrt(dx * dx + dy * dy) end,
     Lerp = function(a, b, t) return lerp2(a, b, clamp01(number(t, 3, "Lerp"))) end,
@@ -141,7 +145,12 @@ V3.__eq = function(a, b)
 end
 V3.__tostring = function(v) return format("(%.2f, %.2f, %.2f)", v.x, v.y, v.z) end
 addStatics(Vector3, {
-    New = function(x, y, z) return new3(number(x, 1, "New", 0), number(y, 2, "New", 0), number(z, 3, "New", 0)) end,
+    New = function(x, y, z)
+        if type(x) == "number" and type(y) == "number" and type(z) == "number" then
+            return setmetatable({ x = x + 0.0, y = y + 0.0, z = z + 0.0 }, V3)
+        end
+        return new3(number(x, 1, "New", 0), number(y, 2, "New", 0), number(z, 3, "New", 0))
+    end,
     Dot = function(a, b) return a.x * b.x + a.y * b.y + a.z * b.z end,
     Cross = cross,
     Distance = function(a, b)
