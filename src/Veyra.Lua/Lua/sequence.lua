@@ -1,28 +1,45 @@
 -- Call lists the host walks in one protected call, so a frame of many Lua ticks crosses into Lua once.
--- An entry is a Lua function, or false for one the host calls itself through list.host(i). The walk reads
--- the next entry after every call: one appended during the walk is called in it, and removing the entry
--- being called (or one before it) shifts the rest down, so its follower waits for the next walk. An error
--- ends the walk.
+-- A slot holds a Lua function, false for an entry the host calls itself through host(i), or true for a
+-- removed entry, which the walk passes over until the host closes the gaps between walks (so a removal
+-- costs no shifting). The walk reads the next slot after every call, so one appended during the walk is
+-- called in it. The slot being called is the walk's upvalue `at`: the host reads it, and moves it forward
+-- when a removal at or before it must make the follower wait for the next walk. An error ends the walk.
 local rt = ...
 
 local ERR = rt.ERR
-local error, tremove = error, table.remove
+local error = error
 
-function rt.walkSequence(list)
-    local host = list.host
-    local i, f = 1, list[1]
-    while f ~= nil do
-        if f then
-            f()
-        else
-            local r, e = host(i)
-            if r == ERR then error(e, 0) end
+-- list[0] holds the list's walk.
+function rt.newSequence(host)
+    local list = {}
+    local at = 0
+    list[0] = function()
+        at = 1
+        local f = list[1]
+        while f ~= nil do
+            if f ~= true then
+                if f then
+                    f()
+                else
+                    local r, e = host(at)
+                    if r == ERR then error(e, 0) end
+                end
+            end
+            at = at + 1
+            f = list[at]
         end
-        i = i + 1
-        f = list[i]
     end
+    return list
 end
 
-function rt.removeFromSequence(list, i)
-    tremove(list, i)
+function rt.compactSequence(list)
+    local n, j = #list, 0
+    for i = 1, n do
+        local f = list[i]
+        if f ~= true then
+            j = j + 1
+            list[j] = f
+        end
+    end
+    for i = n, j + 1, -1 do list[i] = nil end
 end
