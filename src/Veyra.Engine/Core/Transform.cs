@@ -189,6 +189,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void DetachFromParent()
     {
+        EngineRuntime.NoteSceneChange();
         if (m_parent is not null)
         {
             var previous = m_parent;
@@ -213,6 +214,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetSiblingIndex(int index)
     {
+        EngineRuntime.NoteSceneChange();
         if (m_parent is null)
         {
             gameObject.Scene.MoveRoot(gameObject, index);
@@ -312,6 +314,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     protected void MarkDirty()
     {
+        EngineRuntime.NoteSceneChange();
         hasChanged = true;
         if (m_worldDirty) return;
         m_worldDirty = true;

@@ -14,19 +14,23 @@ function rt.newSequence(host)
     local list = {}
     local at = 0
     list[0] = function()
-        at = 1
-        local f = list[1]
+        -- Locals for the list and the position keep the loop close to a plain one; `at` is published before
+        -- each call and read back after it, the only points at which the host can look at it or move it.
+        local slots, i = list, 1
+        local f = slots[1]
         while f ~= nil do
             if f ~= true then
+                at = i
                 if f then
                     f()
                 else
-                    local r, e = host(at)
+                    local r, e = host(i)
                     if r == ERR then error(e, 0) end
                 end
+                i = at
             end
-            at = at + 1
-            f = list[at]
+            i = i + 1
+            f = slots[i]
         end
     end
     return list
