@@ -17,8 +17,9 @@ namespace Veyra.Lua;
 /// </summary>
 public sealed unsafe class LuaCallSequence : LuaReference
 {
-    // The list keeps its walk at index 0; the walk keeps the slot it is calling in this upvalue.
-    private const int WalkIndex = 0;
+    // The list keeps its walk, its host slot and its gap under these indices; the walk keeps the slot it is
+    // calling in an upvalue.
+    private const int WalkIndex = 0, HostSlotIndex = -1, GapIndex = -2;
     private readonly int _cursorUpvalue;
     private int _count;
 
@@ -87,14 +88,14 @@ public sealed unsafe class LuaCallSequence : LuaReference
     }
 
     /// <summary>Appends a slot the host serves itself.</summary>
-    public void AddHostEntry() => SetSlot(++_count, isGap: false);
+    public void AddHostEntry() => SetSlot(++_count, HostSlotIndex);
 
     /// <summary>Leaves a gap at <paramref name="index"/>; the other slots keep their positions until <see cref="Compact"/>.</summary>
     public void RemoveAt(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
-        SetSlot(index + 1, isGap: true);
+        SetSlot(index + 1, GapIndex);
     }
 
     /// <summary>Closes every gap, keeping the order of the remaining slots. Not during a walk.</summary>
@@ -136,8 +137,8 @@ public sealed unsafe class LuaCallSequence : LuaReference
         LuaNative.lua_settop(l, top);
     }
 
-    // A gap is true, a host slot false: neither needs memory, so setting one cannot raise an error.
-    private void SetSlot(int luaIndex, bool isGap)
+    // Copies the list's host slot or gap function into a slot.
+    private void SetSlot(int luaIndex, int functionIndex)
     {
         if (!IsAlive)
         {
@@ -145,7 +146,7 @@ public sealed unsafe class LuaCallSequence : LuaReference
         }
         IntPtr l = Owner.ActiveThread;
         PushValue(l);
-        LuaNative.lua_pushboolean(l, isGap ? 1 : 0);
+        LuaNative.lua_rawgeti(l, -1, functionIndex);
         LuaNative.lua_rawseti(l, -2, luaIndex);
         LuaNative.Pop(l, 1);
     }
