@@ -14,7 +14,7 @@ namespace Veyra.Bench.Framework;
 /// <summary>
 /// What steady states allocate (the Allocated column), each beside its baseline. A frame showing the
 /// frames-per-second overlay (the engine frame with the statistics panel, then the overlay painted in a window)
-/// beside the same frame without the panel. A <c>LoadSprite</c> of a sprite whose bundle and asset are loaded
+/// beside the same frame with the label hidden. A <c>LoadSprite</c> of a sprite whose bundle and asset are loaded
 /// already beside the dictionary lookup it comes down to. Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
@@ -63,11 +63,11 @@ public class SteadyStateAllocationBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void FrameWithoutPanel()
+    public void FrameWithFpsHidden()
     {
-        m_panel.enabled = false;
+        m_panel.SetFPSVisible(false);
         Frame();
-        m_panel.enabled = true;
+        m_panel.SetFPSVisible(true);
     }
 
     [Benchmark]
