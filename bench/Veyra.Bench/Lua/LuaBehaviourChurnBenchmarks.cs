@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Veyra.Bench.Columns;
 using Veyra.Bench.Framework;
 using Veyra.Engine;
 using Veyra.Lua;
@@ -96,7 +97,7 @@ public class LuaBehaviourChurnBenchmarks
     {
         public Config()
         {
-            AddColumn(new PerEntryColumn(ratio: false), new PerEntryColumn(ratio: true));
+            AddColumn(new ScalingColumn(ScalingFigure.PerEntry), new ScalingColumn(ScalingFigure.PerEntryRatio));
         }
     }
 }

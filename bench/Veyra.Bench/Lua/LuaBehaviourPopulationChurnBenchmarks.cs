@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Veyra.Bench.Columns;
 using Veyra.Bench.Framework;
 using Veyra.Engine;
 using Veyra.Lua;
@@ -81,6 +82,6 @@ public class LuaBehaviourPopulationChurnBenchmarks
 
     private sealed class Config : ManualConfig
     {
-        public Config() => AddColumn(new ScalingRatioColumn());
+        public Config() => AddColumn(new ScalingColumn(ScalingFigure.MeanRatio));
     }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Veyra.Bench.Columns;
 using Veyra.Bench.Framework;
 using Veyra.Engine;
 using Veyra.Lua;
@@ -65,6 +66,6 @@ public class LuaBehaviourTickScalingBenchmarks
 
     private sealed class Config : ManualConfig
     {
-        public Config() => AddColumn(new PerEntryColumn(ratio: false), new PerEntryColumn(ratio: true));
+        public Config() => AddColumn(new ScalingColumn(ScalingFigure.PerEntry), new ScalingColumn(ScalingFigure.PerEntryRatio));
     }
 }

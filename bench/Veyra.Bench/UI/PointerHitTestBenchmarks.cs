@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Veyra.Bench.Columns;
 using Veyra.Bench.Framework;
-using Veyra.Bench.Lua;
 using Veyra.Engine;
 using Veyra.Engine.EventSystems;
 using Veyra.Engine.UI;
@@ -92,6 +92,6 @@ public class PointerHitTestBenchmarks
 
     private sealed class Config : ManualConfig
     {
-        public Config() => AddColumn(new PerEntryColumn(ratio: false), new PerEntryColumn(ratio: true), new ScalingRatioColumn());
+        public Config() => AddColumn(new ScalingColumn(ScalingFigure.PerEntry), new ScalingColumn(ScalingFigure.PerEntryRatio), new ScalingColumn(ScalingFigure.MeanRatio));
     }
 }
