@@ -382,8 +382,8 @@ public sealed unsafe class LuaState : IDisposable
         _runtimeFunctions[(int)RuntimeFunction.MessageHandler] = RuntimeReference(l, runtime, "messageHandler");
         _runtimeFunctions[(int)RuntimeFunction.DefineType] = RuntimeReference(l, runtime, "defineType");
         _runtimeFunctions[(int)RuntimeFunction.RaiseEvent] = RuntimeReference(l, runtime, "raiseEvent");
-        _runtimeFunctions[(int)RuntimeFunction.WalkSequence] = RuntimeReference(l, runtime, "walkSequence");
-        _runtimeFunctions[(int)RuntimeFunction.RemoveFromSequence] = RuntimeReference(l, runtime, "removeFromSequence");
+        _runtimeFunctions[(int)RuntimeFunction.NewSequence] = RuntimeReference(l, runtime, "newSequence");
+        _runtimeFunctions[(int)RuntimeFunction.CompactSequence] = RuntimeReference(l, runtime, "compactSequence");
         LuaNative.lua_settop(l, runtime - 1);
     }
 

@@ -6,6 +6,6 @@ internal enum RuntimeFunction
     MessageHandler,
     DefineType,
     RaiseEvent,
-    WalkSequence,
-    RemoveFromSequence,
+    NewSequence,
+    CompactSequence,
 }

@@ -35,6 +35,7 @@ public class LuaBehaviourDispatchBenchmarks
     private LuaState? state;
     private Action tick = () => { };
     private Veyra.Lua.LuaFunction[] heldUpdates = [];
+    private Veyra.Lua.LuaFunction? plainLoop;
 
     private KeraLua.Lua? raw;
     private readonly int[] rawUpdates = new int[Behaviours];
@@ -58,6 +59,8 @@ public class LuaBehaviourDispatchBenchmarks
         tick();
         state.DoString($"local s = 0 for _, t in ipairs(tickers) do s = s + t.n end assert(s == {Behaviours}, 'one frame reached ' .. s)");
         var updates = state.GetTable("updates")!;
+        state.DoString("function plainLoop() local u = updates for i = 1, #u do u[i]() end end");
+        plainLoop = state.GetFunction("plainLoop");
         heldUpdates = Enumerable.Range(1, Behaviours).Select(i => (Veyra.Lua.LuaFunction)updates[i]!).ToArray();
 
         raw = new KeraLua.Lua();
@@ -94,6 +97,9 @@ public class LuaBehaviourDispatchBenchmarks
     {
         foreach (var update in heldUpdates) update.Call();
     }
+
+    [Benchmark]
+    public void PlainLuaLoop() => plainLoop!.Call();
 
     [Benchmark]
     public void UpdateManagerFrame() => tick();

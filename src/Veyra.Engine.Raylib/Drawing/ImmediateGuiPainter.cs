@@ -8,8 +8,10 @@ public static class ImmediateGuiPainter
 {
     public static void Draw(IReadOnlyList<GuiCommand> commands)
     {
-        foreach (var command in commands)
+        // By index: a foreach over the interface would box an enumerator every frame.
+        for (int i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             var p = command.Position;
             if (command.Background.a > 0f)
                 RaylibApi.DrawRectangle((int)p.x, (int)p.y, (int)p.width, (int)p.height, ToRaylib(command.Background));

@@ -34,6 +34,9 @@ public abstract class Behaviour : Component
     /// <summary>Membership in the tick lists; kept by the ticker.</summary>
     internal bool InTickLists { get; set; }
 
+    /// <summary>Changes whenever the behaviour joins or leaves the tick lists, so a list slot left from an earlier membership is known to be stale.</summary>
+    internal int TickMembership { get; set; }
+
     internal bool PendingStart { get; set; }
 
     protected internal virtual void Awake() { }

@@ -53,6 +53,9 @@ public sealed class GameObject : EngineObject
 
     public Scene scene => Scene;
 
+    /// <summary>Where the object sits in its scene's root list; kept by the scene.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     internal IReadOnlyList<Component> Components => m_components;
 
     public bool CompareTag(string tag) => m_tag == tag;

@@ -22,6 +22,7 @@ internal static class Lifecycle
     {
         if (behaviour.IsEnabledState || behaviour.IsDestroyed) return;
         behaviour.IsEnabledState = true;
+        EngineRuntime.NoteSceneChange();
         Safe.Run(behaviour.OnEnable);
         if (!behaviour.IsEnabledState) return; // the enable step itself disabled it
         var ticker = EngineRuntime.Require().Ticker;
@@ -33,6 +34,7 @@ internal static class Lifecycle
     {
         if (!behaviour.IsEnabledState) return;
         behaviour.IsEnabledState = false;
+        EngineRuntime.NoteSceneChange();
         EngineRuntime.Require().Ticker.Unregister(behaviour);
         Safe.Run(behaviour.OnDisable);
     }

@@ -203,6 +203,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void DetachFromParent()
     {
+        EngineRuntime.NoteSceneChange();
         if (m_parent is not null)
         {
             var previous = m_parent;
@@ -227,6 +228,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetSiblingIndex(int index)
     {
+        EngineRuntime.NoteSceneChange();
         if (m_parent is null)
         {
             gameObject.Scene.MoveRoot(gameObject, index);
@@ -327,6 +329,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Marks the world values of this transform and its subtree stale; a subtree already stale below a stale transform is left alone.</summary>
     protected void MarkDirty()
     {
+        EngineRuntime.NoteSceneChange();
         hasChanged = true;
         if (m_worldDirty) return;
         m_worldDirty = true;

@@ -11,6 +11,9 @@ public sealed partial class PointerEventData : BaseEventData
 
     public PointerEventData(EventSystem eventSystem) : base(eventSystem) { }
 
+    /// <summary>The input module's last ray cast for this pointer, the position it was cast at and the scene revision it saw.</summary>
+    internal (RaycastResult Hit, Vector2 Position, int Revision)? LastCast { get; set; }
+
     public int pointerId { get; set; }
 
     /// <summary>Screen pixels, origin at the bottom-left corner.</summary>

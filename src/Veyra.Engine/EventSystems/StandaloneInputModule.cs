@@ -164,9 +164,26 @@ public sealed class StandaloneInputModule : BaseInputModule
 
     private void RaycastFirst(PointerEventData data)
     {
+        // A pointer that has not moved over a scene in which nothing changed hits what it hit before. Casts through
+        // a camera are always made again: a camera's view can change in ways the scene revision does not count.
+        int revision = EngineRuntime.Require().SceneRevision;
+        if (data.LastCast is { } last && last.Position == data.position && last.Revision == revision && !AnyCastThroughCamera())
+        {
+            data.pointerCurrentRaycast = last.Hit;
+            return;
+        }
         eventSystem.RaycastAll(data, m_raycastResults);
         data.pointerCurrentRaycast = FindFirstRaycast(m_raycastResults);
         m_raycastResults.Clear();
+        data.LastCast = (data.pointerCurrentRaycast, data.position, EngineRuntime.Require().SceneRevision);
+    }
+
+    private static bool AnyCastThroughCamera()
+    {
+        var raycasters = BaseRaycaster.Enabled;
+        for (int i = 0; i < raycasters.Count; i++)
+            if (raycasters[i].isActiveAndEnabled && raycasters[i].eventCamera is not null) return true;
+        return false;
     }
 
     private void ProcessPress(PointerEventData data, bool pressed, bool released, bool isTouch)

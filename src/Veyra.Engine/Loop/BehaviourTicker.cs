@@ -48,22 +48,25 @@ internal sealed class BehaviourTicker
     {
         if (behaviour.InTickLists) return;
         behaviour.InTickLists = true;
+        behaviour.TickMembership++;
         var info = BehaviourTypeInfo.Of(behaviour.GetType());
-        if (info.HasUpdate) m_update.Add(behaviour);
-        if (info.HasFixedUpdate) m_fixedUpdate.Add(behaviour);
-        if (info.HasLateUpdate) m_lateUpdate.Add(behaviour);
-        if (info.HasGui) m_gui.Add(behaviour);
+        if (info.HasUpdate) m_update.Add(behaviour, info.Order);
+        if (info.HasFixedUpdate) m_fixedUpdate.Add(behaviour, info.Order);
+        if (info.HasLateUpdate) m_lateUpdate.Add(behaviour, info.Order);
+        if (info.HasGui) m_gui.Add(behaviour, info.Order);
     }
 
     public void Unregister(Behaviour behaviour)
     {
         if (!behaviour.InTickLists) return;
         behaviour.InTickLists = false;
+        // Every slot the behaviour holds goes stale at once; the lists drop them when they next walk.
+        behaviour.TickMembership++;
         var info = BehaviourTypeInfo.Of(behaviour.GetType());
-        if (info.HasUpdate) m_update.Remove(behaviour);
-        if (info.HasFixedUpdate) m_fixedUpdate.Remove(behaviour);
-        if (info.HasLateUpdate) m_lateUpdate.Remove(behaviour);
-        if (info.HasGui) m_gui.Remove(behaviour);
+        if (info.HasUpdate) m_update.Remove();
+        if (info.HasFixedUpdate) m_fixedUpdate.Remove();
+        if (info.HasLateUpdate) m_lateUpdate.Remove();
+        if (info.HasGui) m_gui.Remove();
     }
 
     /// <summary>Drops a behaviour for good (it is being destroyed).</summary>

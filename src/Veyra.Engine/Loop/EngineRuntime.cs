@@ -68,6 +68,18 @@ public sealed class EngineRuntime : IDisposable
     internal long NextCreationSequence() => ++m_creationSequence;
 
     /// <summary>
+    /// Changes whenever something a pointer ray cast depends on may have changed: a transform, the hierarchy, a
+    /// behaviour enabled or disabled, or a hit-testing property of a graphic, canvas, canvas group or mask. Work
+    /// derived from the scene (the ray cast targets, a pointer's last hit) stays valid while it is the same.
+    /// </summary>
+    internal int SceneRevision { get; private set; }
+
+    internal static void NoteSceneChange()
+    {
+        if (s_current is { } runtime) runtime.SceneRevision++;
+    }
+
+    /// <summary>
     /// Hands the runtime a service that lives as long as the run: it is disposed when the runtime is, after every
     /// object has been destroyed (the last one handed over first).
     /// </summary>

@@ -6,70 +6,55 @@ namespace Veyra.Engine;
 /// Behaviours that receive one kind of tick, sorted by execution order and then creation order.
 /// Changes made while the list is being walked take effect after the walk.
 /// </summary>
+/// <remarks>
+/// Nothing is searched or shifted per change: a slot remembers the membership it was made for and goes stale
+/// when the behaviour leaves the lists (<see cref="Behaviour.TickMembership"/>), and additions wait in arrival
+/// order. Before a walk the list drops stale slots and merges the additions in, once for all the changes
+/// since the last walk.
+/// </remarks>
 internal sealed class TickList
 {
     private readonly TickKind m_kind;
-    private readonly List<Behaviour?> m_items = new();
-    private readonly List<Behaviour> m_pendingAdds = new();
-    private bool m_walking;
-    private bool m_hasHoles;
+    private List<Slot> m_items = new();
+    private List<Slot> m_merged = new();
+    private readonly List<Slot> m_pendingAdds = new();
+    private int m_count;
+    private int m_walkDepth;
 
     public TickList(TickKind kind) => m_kind = kind;
 
-    public int Count => m_items.Count - (m_hasHoles ? m_items.Count(i => i is null) : 0);
+    public int Count => m_count;
 
-    public void Add(Behaviour behaviour)
+    /// <summary>Adds a behaviour that has just joined the tick lists.</summary>
+    public void Add(Behaviour behaviour, int order)
     {
-        if (m_walking) m_pendingAdds.Add(behaviour);
-        else Insert(behaviour);
+        m_pendingAdds.Add(new Slot(behaviour, order));
+        m_count++;
     }
 
-    public void Remove(Behaviour behaviour)
-    {
-        int pending = m_pendingAdds.IndexOf(behaviour);
-        if (pending >= 0)
-        {
-            m_pendingAdds.RemoveAt(pending);
-            return;
-        }
-        int index = m_items.IndexOf(behaviour);
-        if (index < 0) return;
-        if (m_walking)
-        {
-            m_items[index] = null;
-            m_hasHoles = true;
-        }
-        else
-        {
-            m_items.RemoveAt(index);
-        }
-    }
+    /// <summary>Counts a behaviour that has just left the tick lists; its slot is already stale.</summary>
+    public void Remove() => m_count--;
 
     public void Walk()
     {
-        m_walking = true;
+        // A walk started from inside a tick leaves the list as the outer walk sees it.
+        if (m_walkDepth == 0) ApplyChanges();
+        m_walkDepth++;
         try
         {
-            // Nothing changes the list's shape during a walk (additions wait, removals leave holes), so a span is safe.
+            // Nothing changes the list's shape during a walk (additions wait, removals go stale), so a span is safe.
             var items = CollectionsMarshal.AsSpan(m_items);
             switch (m_kind)
             {
-                case TickKind.Update: foreach (var b in items) if (b is not null) TickUpdate(b); break;
-                case TickKind.FixedUpdate: foreach (var b in items) if (b is not null) TickFixedUpdate(b); break;
-                case TickKind.LateUpdate: foreach (var b in items) if (b is not null) TickLateUpdate(b); break;
-                default: foreach (var b in items) if (b is not null) TickGui(b); break;
+                case TickKind.Update: foreach (var s in items) if (s.IsCurrent) TickUpdate(s.Behaviour); break;
+                case TickKind.FixedUpdate: foreach (var s in items) if (s.IsCurrent) TickFixedUpdate(s.Behaviour); break;
+                case TickKind.LateUpdate: foreach (var s in items) if (s.IsCurrent) TickLateUpdate(s.Behaviour); break;
+                default: foreach (var s in items) if (s.IsCurrent) TickGui(s.Behaviour); break;
             }
         }
         finally
         {
-            m_walking = false;
-            if (m_hasHoles)
-            {
-                m_items.RemoveAll(static b => b is null);
-                m_hasHoles = false;
-            }
-            foreach (var b in m_pendingAdds) Insert(b);
-            m_pendingAdds.Clear();
+            m_walkDepth--;
         }
     }
 
@@ -98,25 +83,56 @@ internal sealed class TickList
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    private void Insert(Behaviour behaviour)
+    private void ApplyChanges()
     {
-        int order = BehaviourTypeInfo.Of(behaviour.GetType()).Order;
-        long sequence = behaviour.CreationSequence;
-        int lo = 0, hi = m_items.Count;
-        // Appending is the common case: the newest behaviour with the highest order goes last.
-        if (hi > 0 && !Before(order, sequence, m_items[hi - 1]!)) lo = hi;
-        while (lo < hi)
+        int stale = m_items.Count + m_pendingAdds.Count - m_count;
+        if (stale == 0 && m_pendingAdds.Count == 0) return;
+        if (stale > 0) m_items.RemoveAll(static s => !s.IsCurrent);
+        m_pendingAdds.RemoveAll(static s => !s.IsCurrent);
+        if (m_pendingAdds.Count == 0) return;
+        if (!IsSorted(m_pendingAdds)) m_pendingAdds.Sort(static (x, y) => x.CompareTo(y));
+        // The common case: new behaviours of the highest order go last.
+        if (m_items.Count == 0 || m_items[^1].CompareTo(m_pendingAdds[0]) < 0)
         {
-            int mid = (lo + hi) >>> 1;
-            if (Before(order, sequence, m_items[mid]!)) hi = mid;
-            else lo = mid + 1;
+            m_items.AddRange(m_pendingAdds);
         }
-        m_items.Insert(lo, behaviour);
+        else
+        {
+            Merge();
+        }
+        m_pendingAdds.Clear();
     }
 
-    private static bool Before(int order, long sequence, Behaviour other)
+    private void Merge()
     {
-        int otherOrder = BehaviourTypeInfo.Of(other.GetType()).Order;
-        return order != otherOrder ? order < otherOrder : sequence < other.CreationSequence;
+        m_merged.Clear();
+        int i = 0, j = 0;
+        while (i < m_items.Count && j < m_pendingAdds.Count)
+            m_merged.Add(m_items[i].CompareTo(m_pendingAdds[j]) < 0 ? m_items[i++] : m_pendingAdds[j++]);
+        for (; i < m_items.Count; i++) m_merged.Add(m_items[i]);
+        for (; j < m_pendingAdds.Count; j++) m_merged.Add(m_pendingAdds[j]);
+        (m_items, m_merged) = (m_merged, m_items);
+        m_merged.Clear();
+    }
+
+    private static bool IsSorted(List<Slot> slots)
+    {
+        for (int i = 1; i < slots.Count; i++)
+            if (slots[i - 1].CompareTo(slots[i]) > 0) return false;
+        return true;
+    }
+
+    private readonly struct Slot(Behaviour behaviour, int order)
+    {
+        private readonly int m_order = order;
+        private readonly long m_sequence = behaviour.CreationSequence;
+        private readonly int m_membership = behaviour.TickMembership;
+
+        public Behaviour Behaviour { get; } = behaviour;
+
+        public bool IsCurrent => Behaviour.TickMembership == m_membership;
+
+        public int CompareTo(Slot other) =>
+            m_order != other.m_order ? m_order.CompareTo(other.m_order) : m_sequence.CompareTo(other.m_sequence);
     }
 }

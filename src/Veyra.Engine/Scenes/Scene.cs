@@ -1,12 +1,16 @@
 namespace Veyra.Engine;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
+/// <remarks>
+/// Each root knows its slot (<see cref="GameObject.RootSlot"/>), and a removed root leaves a gap that is closed
+/// before the list is read in order, or once gaps outnumber roots; so adding or removing a root, which every new
+/// child object does on its way under its parent, never searches or shifts the list.
+/// </remarks>
 public sealed class Scene
 {
     private static int s_nextHandle;
-    private readonly SiblingList<GameObject> m_roots = new();
-    // Membership without a scan: every new object joins the roots first.
-    private readonly HashSet<GameObject> m_rootSet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject?> m_roots = new();
+    private int m_gaps;
 
     internal Scene(string name)
     {
@@ -20,30 +24,67 @@ public sealed class Scene
 
     public bool isLoaded { get; internal set; } = true;
 
-    public int rootCount => m_roots.Count;
+    public int rootCount => m_roots.Count - m_gaps;
 
-    public GameObject[] GetRootGameObjects() => m_roots.Where(static g => !g.IsDestroyed).ToArray();
+    public GameObject[] GetRootGameObjects() => Roots.Where(static g => !g.IsDestroyed).ToArray();
 
-    internal IReadOnlyList<GameObject> Roots => m_roots;
+    internal IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CloseGaps();
+            return m_roots!;
+        }
+    }
 
     internal void AddRoot(GameObject go)
     {
-        if (m_rootSet.Add(go)) m_roots.Add(go);
+        if (IsRoot(go)) return;
+        go.RootSlot = m_roots.Count;
+        m_roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        if (m_rootSet.Remove(go)) m_roots.Remove(go);
+        if (!IsRoot(go)) return;
+        m_roots[go.RootSlot] = null;
+        go.RootSlot = -1;
+        m_gaps++;
+        if (m_gaps > rootCount) CloseGaps();
     }
 
-    internal int RootIndexOf(GameObject go) => m_rootSet.Contains(go) ? m_roots.IndexOf(go) : -1;
+    internal int RootIndexOf(GameObject go)
+    {
+        CloseGaps();
+        return IsRoot(go) ? go.RootSlot : -1;
+    }
 
     internal void MoveRoot(GameObject go, int index)
     {
-        if (!m_rootSet.Contains(go)) return;
-        m_roots.Remove(go);
+        if (!IsRoot(go)) return;
+        CloseGaps();
+        m_roots.RemoveAt(go.RootSlot);
         m_roots.Insert(Math.Clamp(index, 0, m_roots.Count), go);
+        for (int i = 0; i < m_roots.Count; i++) m_roots[i]!.RootSlot = i;
     }
 
     public override string ToString() => name;
+
+    // A slot names a root of this scene only while this scene's list holds the object there.
+    private bool IsRoot(GameObject go) =>
+        go.RootSlot >= 0 && go.RootSlot < m_roots.Count && ReferenceEquals(m_roots[go.RootSlot], go);
+
+    private void CloseGaps()
+    {
+        if (m_gaps == 0) return;
+        int kept = 0;
+        for (int i = 0; i < m_roots.Count; i++)
+        {
+            if (m_roots[i] is not { } root) continue;
+            root.RootSlot = kept;
+            m_roots[kept++] = root;
+        }
+        m_roots.RemoveRange(kept, m_roots.Count - kept);
+        m_gaps = 0;
+    }
 }

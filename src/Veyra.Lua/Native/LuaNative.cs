@@ -67,6 +67,8 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library)] public static partial int luaL_ref(IntPtr l, int t);
     [LibraryImport(Library)] public static partial void luaL_unref(IntPtr l, int t, int reference);
     [LibraryImport(Library)] public static partial int lua_gc(IntPtr l, int what, int arg);
+    [LibraryImport(Library)] public static partial byte* lua_getupvalue(IntPtr l, int funcIndex, int n);
+    [LibraryImport(Library)] public static partial byte* lua_setupvalue(IntPtr l, int funcIndex, int n);
 
     // The hook calls: lua_sethook may be called from another thread while the state runs (the interpreter's own
     // interrupt does the same from a signal handler).

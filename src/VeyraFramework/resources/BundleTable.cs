@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Veyra.Content;
 using Veyra.Engine;
 
 namespace VeyraFramework;
@@ -20,6 +21,7 @@ internal sealed class BundleTable
 
     private readonly Stack<HashSet<string>> m_visitedSets = new();
     private bool m_manifestRead;
+    private readonly Dictionary<string, string> m_entryPathOfAsset = new();
 
     /// <summary>Counts the rebuilds of the tables, so that work started before one can tell.</summary>
     public int Version { get; private set; }
@@ -50,6 +52,17 @@ internal sealed class BundleTable
         // The usual first mistake: loading before the manifest is read. Said on the console, where it is seen.
         if (!m_manifestRead) Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, BeforeManifestWarning, assetName));
         return null;
+    }
+
+    /// <summary>The bundle entry path of a listed asset key, made once per key.</summary>
+    public string EntryPathOf(string assetName)
+    {
+        if (!m_entryPathOfAsset.TryGetValue(assetName, out var path))
+        {
+            path = BundleFormat.PathOfKey(assetName);
+            m_entryPathOfAsset.Add(assetName, path);
+        }
+        return path;
     }
 
     /// <summary>The record of the bundle; null, with a warning, when the manifest does not list it.</summary>
@@ -128,7 +141,8 @@ internal sealed class BundleTable
         }
         int value = group.GetValueOrDefault(abName) + 1;
         group[abName] = value;
-        Log.Instance.debugFormat("[rmgr]group reference update add groupName:{0}, abName:{1}, value:{2}", groupName, abName, value);
+        // Checked first: the argument array and the boxed count would be made even when the level hides the record.
+        if (Log.Instance.LogLevel <= Log.DEBUG) Log.Instance.debugFormat("[rmgr]group reference update add groupName:{0}, abName:{1}, value:{2}", groupName, abName, value);
     }
 
     private void AddReference(string abName, AssetBundleInfo record, HashSet<string> keySet)
@@ -138,7 +152,7 @@ internal sealed class BundleTable
         // negative value would leave a bundle in use at zero, where the next release of anything that depends on it
         // unloads it and destroys the assets still in use.
         record.m_ReferencedCount = Math.Max(record.m_ReferencedCount, 0) + 1;
-        Log.Instance.debugFormat("[rmgr]reference update add abName:{0}, value:{1}", abName, record.m_ReferencedCount);
+        if (Log.Instance.LogLevel <= Log.DEBUG) Log.Instance.debugFormat("[rmgr]reference update add abName:{0}, value:{1}", abName, record.m_ReferencedCount);
         foreach (var dep in record.m_DepList)
             if (m_records.TryGetValue(dep, out var depRecord)) AddReference(dep, depRecord, keySet);
     }

@@ -50,8 +50,8 @@ public partial class ResourceManager
     {
         var bundle = OpenCounted(groupName, assetName, "[rmgr]load asset moduleName:{0}, abName:{1} start", "load asset error, moduleName:{0}, abName:{1} end", warnWithAsset: false);
         if (bundle is null) return null;
-        var asset = bundle.LoadAsset(BundleFormat.PathOfKey(assetName), type);
-        Log.Instance.debugFormat("[rmgr]load asset moduleName:{0}, abName:{1} end", groupName, assetName);
+        var asset = bundle.LoadAsset(m_table.EntryPathOf(assetName), type);
+        if (Log.Instance.LogLevel <= Log.DEBUG) Log.Instance.debugFormat("[rmgr]load asset moduleName:{0}, abName:{1} end", groupName, assetName);
         return asset;
     }
 
@@ -63,7 +63,8 @@ public partial class ResourceManager
     {
         var abName = m_table.BundleOf(assetName);
         if (abName is null) return null;
-        Log.Instance.debugFormat(startFormat, groupName, assetName);
+        // Checked first: the argument array would be made even when the level hides the record.
+        if (Log.Instance.LogLevel <= Log.DEBUG) Log.Instance.debugFormat(startFormat, groupName, assetName);
         var record = m_table.Record(abName);
         var bundle = record is null ? null : m_table.LoadedBundleOf(record) ?? m_loader.Load(abName, record);
         if (bundle is null)

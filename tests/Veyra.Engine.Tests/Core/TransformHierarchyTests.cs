@@ -74,6 +74,37 @@ public sealed class TransformHierarchyTests : IDisposable
     }
 
     [Theory]
+    // steps over roots a b c d e: "x>y" parents x under y, "x<" makes x a root again, "x#n" moves root x to n, "x!" destroys x
+    [InlineData("b>a", "a c d e")]
+    [InlineData("b>a c>a d>a", "a e")]
+    [InlineData("b>a c>a d>a b<", "a e b")]
+    [InlineData("a! b! c!", "d e")]
+    [InlineData("b>a c>a d>a e#0", "e a")]
+    [InlineData("b>a d>a d< b< e#1", "a e c d b")]
+    [InlineData("a! b! c! d! e! f+", "f")]
+    public void Scene_roots_keep_their_order_through_removals(string steps, string expected)
+    {
+        var objects = "abcde".ToDictionary(n => n.ToString(), n => new GameObject(n.ToString()));
+        foreach (string step in steps.Split(' '))
+        {
+            var go = step[0] == 'f' ? null : objects[step[0].ToString()];
+            switch (step[1])
+            {
+                case '>': go!.transform.SetParent(objects[step[2].ToString()].transform); break;
+                case '<': go!.transform.SetParent(null); break;
+                case '#': go!.transform.SetSiblingIndex(step[2] - '0'); break;
+                case '!': EngineObject.DestroyImmediate(go!); break;
+                default: objects["f"] = new GameObject("f"); break;
+            }
+        }
+
+        var roots = SceneLoader.activeScene.GetRootGameObjects();
+        Assert.Equal(expected, string.Join(" ", roots.Select(g => g.name)));
+        Assert.Equal(roots.Length, SceneLoader.activeScene.rootCount);
+        Assert.Equal(Enumerable.Range(0, roots.Length), roots.Select(g => g.transform.GetSiblingIndex()));
+    }
+
+    [Theory]
     [InlineData("Transform.Find", "Panel/Button", "Button")]
     [InlineData("Transform.Find", "Panel/Hidden/Label", "Label")]
     [InlineData("Transform.Find", "Panel/Missing", null)]

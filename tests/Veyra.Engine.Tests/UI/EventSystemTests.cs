@@ -94,6 +94,58 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(expected, m_ui.HitsAt(x, y));
     }
 
+    // The pointer rests over B (on top of A) while the scene changes under it; a press shows what it hits now.
+    [Theory]
+    [InlineData("nothing", "B")]
+    [InlineData("B moved away", "A")]
+    [InlineData("B made smaller", "A")]
+    [InlineData("B not a target", "A")]
+    [InlineData("B inactive", "A")]
+    [InlineData("B graphic disabled", "A")]
+    [InlineData("B destroyed", "A")]
+    [InlineData("B before A", "A")]
+    [InlineData("group on B lets through", "A")]
+    [InlineData("overlay canvas on top", "Overlay")]
+    [InlineData("canvas with B sorted below a new one", "A")]
+    public void A_resting_pointer_hits_what_is_under_it_after_the_scene_changes(string change, string expected)
+    {
+        var a = m_ui.Box("A", null, 0f, 0f, 200f, 200f);
+        var b = m_ui.Box("B", null, 100f, 100f, 200f, 200f);
+        a.Add<EventRecorder>();
+        b.Add<EventRecorder>();
+        m_ui.MoveTo(150f, 150f);
+        m_ui.Step(2);
+
+        switch (change)
+        {
+            case "B moved away": b.anchoredPosition = new Vector2(500f, 500f); break;
+            case "B made smaller": b.sizeDelta = new Vector2(20f, 20f); break;
+            case "B not a target": b.GetComponent<Graphic>()!.raycastTarget = false; break;
+            case "B inactive": b.gameObject.SetActive(false); break;
+            case "B graphic disabled": b.GetComponent<Graphic>()!.enabled = false; break;
+            case "B destroyed": EngineObject.Destroy(b.gameObject); break;
+            case "B before A": b.SetAsFirstSibling(); break;
+            case "group on B lets through": b.Add<CanvasGroup>().blocksRaycasts = false; break;
+            case "overlay canvas on top":
+                var overlay = new GameObject("Second canvas").AddComponent<Canvas>();
+                overlay.sortingOrder = 1;
+                overlay.gameObject.AddComponent<GraphicRaycaster>();
+                m_ui.Box("Overlay", overlay.transform, 140f, 140f, 20f, 20f).Add<EventRecorder>();
+                break;
+            case "canvas with B sorted below a new one":
+                var lower = b.Add<Canvas>();
+                b.Add<GraphicRaycaster>();
+                lower.overrideSorting = true;
+                lower.sortingOrder = -1;
+                break;
+        }
+        m_ui.Step(2); // a destroy applies at the end of the first
+        CallLog.Clear();
+        m_ui.Press();
+
+        Assert.Equal($"{expected}.Down {expected}.InitDrag", CallLog.Joined);
+    }
+
     // Every step is one frame; "|" in the expected log ends a frame. The recorder sits on P, with child C.
     [Theory]
     [InlineData("press release", "P.Down P.InitDrag | P.Up P.Click |")]

@@ -79,6 +79,12 @@ public sealed class GameManagerTests
         game.ShowFPS(true);
         fixture.Step();
         Assert.Contains(GUI.Commands, c => c.Text == "FPS:60.0" && c.FontSize == 30);
+
+        // A steady rate shows the same text: one string for it, not one per frame.
+        string Label() => GUI.Commands.Single(c => c.Text.StartsWith("FPS:", StringComparison.Ordinal)).Text;
+        string shown = Label();
+        fixture.Step(20);
+        Assert.Same(shown, Label());
     }
 
     private sealed class RecordingScaler : Behaviour, ICanvasScaler

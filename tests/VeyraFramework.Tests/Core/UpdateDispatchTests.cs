@@ -79,6 +79,11 @@ public sealed class UpdateDispatchTests : IDisposable
         ("adds a new entry", ["a", "b", "c", "d"], ["a", "b", "c", "d"]),
         ("re-adds the first entry", ["a", "b", "c"], ["a", "b", "c"]),
         ("throws once", ["a", "b"], ["a", "b", "c"]),
+        ("removes the entry after it", ["a", "b"], ["a", "b"]),
+        ("removes itself and adds a new entry", ["a", "b", "d"], ["a", "c", "d"]),
+        ("removes itself and adds itself again", ["a", "b", "b"], ["a", "c", "b"]),
+        ("removes the entries before and after it", ["a", "b"], ["b"]),
+        ("removes the entry before it and itself", ["a", "b"], ["c"]),
     ];
 
     // The entries that tick through Lua: none, all, or a and c among host entries b and d.
@@ -103,7 +108,7 @@ public sealed class UpdateDispatchTests : IDisposable
         LuaTickProbe.Register(lua, probes);
         var entries = probes.ToDictionary(p => p.Key,
             p => luaEntries.Contains(p.Key) ? new LuaTickProbe(p.Value, lua) : (IManagedUpdate)p.Value);
-        var (a, b, d) = (entries["a"], entries["b"], entries["d"]);
+        var (a, b, c, d) = (entries["a"], entries["b"], entries["c"], entries["d"]);
         bool first = true;
         probes["b"].DuringUpdate = change switch
         {
@@ -111,6 +116,27 @@ public sealed class UpdateDispatchTests : IDisposable
             "removes the entry before it" => () => Manager.RemoveUpdateTask(a),
             "removes an entry that was never added" => () => Manager.RemoveUpdateTask(d),
             "adds a new entry" => () => Manager.AddUpdateTask(d),
+            "removes the entry after it" => () => Manager.RemoveUpdateTask(c),
+            "removes itself and adds a new entry" => () =>
+            {
+                Manager.RemoveUpdateTask(b);
+                Manager.AddUpdateTask(d);
+            },
+            "removes itself and adds itself again" => () =>
+            {
+                Manager.RemoveUpdateTask(b);
+                if (first) Manager.AddUpdateTask(b);
+            },
+            "removes the entries before and after it" => () =>
+            {
+                Manager.RemoveUpdateTask(a);
+                Manager.RemoveUpdateTask(c);
+            },
+            "removes the entry before it and itself" => () =>
+            {
+                Manager.RemoveUpdateTask(a);
+                Manager.RemoveUpdateTask(b);
+            },
             "re-adds the first entry" => () => Manager.AddUpdateTask(a),
             "throws once" => () =>
             {
@@ -123,6 +149,44 @@ public sealed class UpdateDispatchTests : IDisposable
         Assert.Equal(thisTick, Tick());
         first = false;
         Assert.Equal(nextTick, Tick());
+    }
+
+    public static TheoryData<string, string, string, string[]> BetweenWalks()
+    {
+        // the entries removed, then those added, between two ticks of a, b, c, d
+        var changes = new (string Removed, string Added, string[] Expected)[]
+        {
+            ("b", "", ["a", "c", "d"]),
+            ("abc", "", ["d"]),
+            ("abc", "ba", ["d", "b", "a"]),
+            ("abcd", "c", ["c"]),
+            ("d", "d", ["a", "b", "c", "d"]),
+        };
+        var data = new TheoryData<string, string, string, string[]>();
+        foreach (string luaEntries in Backings)
+        {
+            foreach (var (removed, added, expected) in changes) data.Add(luaEntries, removed, added, expected);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BetweenWalks))]
+    public void Changes_between_walks_keep_the_order_of_the_rest(string luaEntries, string removed, string added, string[] expected)
+    {
+        var probes = new[] { "a", "b", "c", "d" }.ToDictionary(name => name, Probe);
+        var lua = VeyraAppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.GetLuaState();
+        LuaTickProbe.Register(lua, probes);
+        var entries = probes.ToDictionary(p => p.Key,
+            p => luaEntries.Contains(p.Key) ? new LuaTickProbe(p.Value, lua) : (IManagedUpdate)p.Value);
+        foreach (var entry in entries.Values) Manager.AddUpdateTask(entry);
+        Assert.Equal(["a", "b", "c", "d"], Tick());
+
+        foreach (char name in removed) Manager.RemoveUpdateTask(entries[name.ToString()]);
+        foreach (char name in added) Manager.AddUpdateTask(entries[name.ToString()]);
+
+        Assert.Equal(expected, Tick());
+        Assert.Equal(expected, Tick());
     }
 
     [Fact]

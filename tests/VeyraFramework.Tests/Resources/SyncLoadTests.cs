@@ -79,4 +79,22 @@ public sealed class SyncLoadTests : IDisposable
         Assert.Null(Manager.GetSpriteFromAtlas("missing", "Atlas/icons.png"));
         Assert.Equal(1, fixture.Count("atlas"));
     }
+
+    [Fact]
+    public void A_load_of_a_cached_sprite_allocates_nothing()
+    {
+        using var decoder = new AnySizeImageDecoder();
+        Log.Instance.LogLevel = Log.INFO;
+        var first = Manager.LoadSprite("G", "Atlas/icons.png");
+        Assert.NotNull(first);
+        // The first calls compile and fill the caches; what is measured is the steady state after them.
+        for (int i = 0; i < 3; i++) Manager.LoadSprite("G", "Atlas/icons.png");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Manager.LoadSprite("G", "Atlas/icons.png");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.Equal(0, allocated);
+    }
 }

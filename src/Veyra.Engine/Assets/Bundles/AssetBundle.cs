@@ -125,7 +125,7 @@ public sealed class AssetBundle : EngineObject
         var (entry, subName) = Find(name);
         if (entry is null) return null;
         var loaded = LoadEntry(entry);
-        return loaded is null ? null : Pick(loaded, type, subName).FirstOrDefault();
+        return loaded is null ? null : FirstPicked(loaded, type, subName);
     }
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : EngineObject => LoadAssetAsync(name, typeof(T));
@@ -231,7 +231,18 @@ public sealed class AssetBundle : EngineObject
     }
 
     private static IEnumerable<EngineObject> Pick(LoadedEntry loaded, Type type, string? subName) =>
-        loaded.Objects.Where(o => type.IsInstanceOfType(o) && (subName is null || o is Sprite && o.name == subName));
+        loaded.Objects.Where(o => IsPicked(o, type, subName));
+
+    // A plain loop: a load of a cached asset makes no iterator.
+    private static EngineObject? FirstPicked(LoadedEntry loaded, Type type, string? subName)
+    {
+        foreach (var o in loaded.Objects)
+            if (IsPicked(o, type, subName)) return o;
+        return null;
+    }
+
+    private static bool IsPicked(EngineObject o, Type type, string? subName) =>
+        type.IsInstanceOfType(o) && (subName is null || o is Sprite && o.name == subName);
 
     private LoadedEntry? LoadEntry(BundleEntry entry) =>
         m_cache.GetValueOrDefault(entry.Path) ?? Store(entry, Decode(entry));

@@ -28,6 +28,7 @@ public sealed class Canvas : UIBehaviour
         set
         {
             m_renderMode = value;
+            EngineRuntime.NoteSceneChange();
             UpdateRootRect();
         }
     }
@@ -36,14 +37,22 @@ public sealed class Canvas : UIBehaviour
     public int sortingOrder
     {
         get => m_sortingOrder;
-        set => m_sortingOrder = value;
+        set
+        {
+            m_sortingOrder = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     /// <summary>A nested canvas with its own place in the drawing order (its <see cref="sortingOrder"/>).</summary>
     public bool overrideSorting
     {
         get => m_overrideSorting;
-        set => m_overrideSorting = value;
+        set
+        {
+            m_overrideSorting = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     /// <summary>Layout units to screen pixels; set by the canvas scaler when there is one.</summary>
@@ -82,6 +91,7 @@ public sealed class Canvas : UIBehaviour
         set
         {
             m_worldCamera = value;
+            EngineRuntime.NoteSceneChange();
             UpdateRootRect();
         }
     }

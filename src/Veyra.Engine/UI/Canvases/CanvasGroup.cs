@@ -30,13 +30,21 @@ public sealed class CanvasGroup : UIBehaviour
     public bool blocksRaycasts
     {
         get => m_blocksRaycasts;
-        set => m_blocksRaycasts = value;
+        set
+        {
+            m_blocksRaycasts = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     public bool ignoreParentGroups
     {
         get => m_ignoreParentGroups;
-        set => m_ignoreParentGroups = value;
+        set
+        {
+            m_ignoreParentGroups = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     /// <summary>The alpha the groups at and above <paramref name="transform"/> give it.</summary>

@@ -57,7 +57,11 @@ public abstract class Graphic : UIBehaviour
     public virtual bool raycastTarget
     {
         get => m_raycastTarget;
-        set => m_raycastTarget = value;
+        set
+        {
+            m_raycastTarget = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     /// <summary>The material to draw with; null draws with the backend's default UI material.</summary>

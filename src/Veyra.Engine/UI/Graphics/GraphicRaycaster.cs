@@ -14,13 +14,15 @@ public sealed class GraphicRaycaster : BaseRaycaster
 {
     [SerializeField] private bool m_ignoreReversedGraphics = true;
 
-    private readonly List<CanvasDrawItem> m_items = new();
-
     /// <summary>Graphics turned to face away from the screen are not hit.</summary>
     public bool ignoreReversedGraphics
     {
         get => m_ignoreReversedGraphics;
-        set => m_ignoreReversedGraphics = value;
+        set
+        {
+            m_ignoreReversedGraphics = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     public override Camera? eventCamera => GetComponent<Canvas>() is { } canvas ? CanvasCameras.EventCamera(canvas.rootCanvas) : null;
@@ -33,36 +35,31 @@ public sealed class GraphicRaycaster : BaseRaycaster
         if (camera is not null && !camera.pixelRect.Contains(point)) return;
         // The way a graphic faces when it is seen from the front.
         var viewDirection = camera?.transform.forward ?? Vector3.forward;
-        CanvasDrawOrder.Collect(m_items);
-        try
+        var targets = RaycastTargets.Of(canvas);
+        for (int i = targets.Count - 1; i >= 0; i--)
         {
-            for (int depth = m_items.Count - 1; depth >= 0; depth--)
+            var target = targets[i];
+            // On a screen-space canvas a graphic's rectangle lies within its screen bounds, so most of them are passed over here.
+            if (camera is null && !target.ScreenBounds.Contains(point)) continue;
+            var item = target.Item;
+            var graphic = item.graphic;
+            if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, viewDirection) <= 0f) continue;
+            if (!CanvasRays.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, camera, out var world, out float distance)) continue;
+            // On a screen-space canvas the masks' world bounds are screen pixels; through a camera each mask is met
+            // along the ray in its own plane, as the drawing cuts it.
+            if (item.mask is { } mask && !(camera is null ? item.clipRect.Contains(point) : mask.ContainsScreenPoint(point, camera))) continue;
+            if (!graphic.Raycast(point, camera)) continue;
+            resultAppendList.Add(new RaycastResult
             {
-                var item = m_items[depth];
-                var graphic = item.graphic;
-                if (item.canvas != canvas || !graphic.raycastTarget || !item.blocksRaycasts) continue;
-                if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, viewDirection) <= 0f) continue;
-                if (!CanvasRays.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, camera, out var world, out float distance)) continue;
-                // On a screen-space canvas the masks' world bounds are screen pixels; through a camera each mask is met
-                // along the ray in its own plane, as the drawing cuts it.
-                if (item.mask is { } mask && !(camera is null ? item.clipRect.Contains(point) : mask.ContainsScreenPoint(point, camera))) continue;
-                if (!graphic.Raycast(point, camera)) continue;
-                resultAppendList.Add(new RaycastResult
-                {
-                    gameObject = graphic.gameObject,
-                    module = this,
-                    distance = distance,
-                    index = resultAppendList.Count,
-                    depth = depth,
-                    sortingOrder = item.sortingOrder,
-                    screenPosition = point,
-                    worldPosition = world,
-                });
-            }
-        }
-        finally
-        {
-            m_items.Clear();
+                gameObject = graphic.gameObject,
+                module = this,
+                distance = distance,
+                index = resultAppendList.Count,
+                depth = target.Depth,
+                sortingOrder = item.sortingOrder,
+                screenPosition = point,
+                worldPosition = world,
+            });
         }
     }
 }

@@ -13,7 +13,11 @@ public sealed class RectMask2D : UIBehaviour
     public Vector4 padding
     {
         get => m_padding;
-        set => m_padding = value;
+        set
+        {
+            m_padding = value;
+            EngineRuntime.NoteSceneChange();
+        }
     }
 
     /// <summary>The clipping rectangle in world space (screen pixels on a screen-space canvas).</summary>
