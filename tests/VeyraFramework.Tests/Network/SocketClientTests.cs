@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using Veyra.Tests.Shared;
-using VeyraFramework.Tests.Network.Support;
 using VeyraFramework.Tests.Surface.Support;
 
 namespace VeyraFramework.Tests.Network;

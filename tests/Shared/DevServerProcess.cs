@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace VeyraFramework.Tests.Network.Support;
+namespace Veyra.Tests.Shared;
 
 /// <summary>The development game server as a process on a free loopback port; its output is kept for failure messages.</summary>
 public sealed partial class DevServerProcess : IDisposable
