@@ -55,6 +55,15 @@ public sealed partial class DevServerProcess : IDisposable
         lock (output) output.Add(line);
     }
 
+    /// <summary>Stops the server as Ctrl-C does (SIGINT) and returns its exit status.</summary>
+    public int Interrupt()
+    {
+        using (var kill = Process.Start("kill", ["-INT", process.Id.ToString()])) kill.WaitForExit();
+        if (!process.WaitForExit(10_000)) throw new TimeoutException("The dev server did not stop on SIGINT: " + Output);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill();
