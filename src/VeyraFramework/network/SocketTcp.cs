@@ -223,6 +223,8 @@ public class SocketTcp : IDisposable
 
     private void ReadFailed(Exception e)
     {
+        // The owner closed the connection while the read was under way: that close posts no event.
+        if (client is null) return;
         log.error("read data error, connect", e);
         Close();
         OnDisconnected(Protocal.Exception, e);
