@@ -70,6 +70,9 @@ public sealed class SocketClientTests : SurfaceFixture
         ], Events);
         Assert.Equal("true true true true", Eval("return table.concat({tostring(sent[1]), tostring(sent[2]), tostring(sent[3]), tostring(sent[4])}, ' ')"));
         Assert.Equal(Protocal.CONN_OK, Convert.ToInt32(Eval("return client:CheckNetwork()")));
+        var connection = ((SocketClient)Lua.Globals["client"]!).Connection!;
+        // The device moved to another network since the connection was made.
+        Assert.Equal(Protocal.CONN_NotConnected, connection.CheckSocketState("another network"));
 
         Lua.DoString("client:SetOnSocketCallFunc(function(code) events[#events + 1] = tostring(code) end) client:SendMessage(VeyraFramework.Network.Standard.Request.New('close', ''))");
         StepUntil(8, "the server's close");
@@ -138,5 +141,36 @@ public sealed class SocketClientTests : SurfaceFixture
         Fixture.Step();
         Assert.Equal(["1", "2", "3", "4", "second 9"], Events);
         Assert.Contains(Fixture.ReadLogLines(), l => l.Contains("uncatch error") && l.Contains("callback failed"));
+    }
+
+    [Fact]
+    public void Events_wait_for_a_callback_and_clients_are_ticked_in_creation_order()
+    {
+        Lua.DoString("""
+            client:SetOnSocketCallFunc(nil)
+            client:AddEvent(105, nil) client:AddEvent(101, nil)
+            later = VeyraFramework.SocketClient.New()
+            later:SetOnSocketCallFunc(function(code) events[#events + 1] = 'later ' .. code end)
+            later:AddEvent(103, nil)
+            later:CloseSocket() -- never connected: does nothing, the client stays ticked
+            """);
+        Fixture.Step(3);
+        Assert.Equal(["later 103"], Events);
+
+        Lua.DoString("client:SetOnSocketCallFunc(record) later:AddEvent(102, nil) client:AddEvent(104, nil)");
+        Fixture.Step();
+        Assert.Equal(["later 103", "105", "101", "104", "later 102"], Events);
+    }
+
+    [Fact]
+    public void Without_a_connection_sending_fails_and_leaves_the_request_and_the_check_says_10001()
+    {
+        Assert.Equal("false 40 10001", Eval("""
+            local request = VeyraFramework.Network.Standard.Request.New('echo', '')
+            request:WriteInt(7)
+            local sent = client:SendMessage(request)
+            return tostring(sent) .. ' ' .. #request:ToBytes() .. ' ' .. client:CheckNetwork()
+            """));
+        Assert.Contains(Fixture.ReadLogLines(), l => l.EndsWith("check network rtn:10001"));
     }
 }
