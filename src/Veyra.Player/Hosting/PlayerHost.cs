@@ -42,7 +42,7 @@ public static class PlayerHost
             Platform = RaylibPlatform.Headless(new HeadlessDisplay(options.Width, options.Height)),
         });
         FirstSceneBuilder.Build(SplashPicture.Load());
-        HeadlessLoop.Run(runtime, budget, options.FrameTime);
+        HeadlessLoop.Run(runtime, budget, options.FrameTime, options.Realtime);
         return StartScriptCheck.AtQuit(FrameworkContext.Current);
     }
 

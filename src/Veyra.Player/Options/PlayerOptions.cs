@@ -8,11 +8,12 @@ public sealed record PlayerOptions
     public const float DefaultFrameTime = 1f / 60f;
 
     public const string Usage =
-        "Usage: Veyra.Player [--content DIR] [--data DIR] [--headless] [--frames N] [--seconds S] [--dt SECONDS]\n" +
-        "                    [--width W] [--height H] [--screenshot PATH]\n" +
+        "Usage: Veyra.Player [--content DIR] [--data DIR] [--headless] [--realtime] [--frames N] [--seconds S]\n" +
+        "                    [--dt SECONDS] [--width W] [--height H] [--screenshot PATH]\n" +
         "  --content DIR      package data folder (StreamingAssets); default: the built demo\n" +
         "  --data DIR         writable data folder; default: the user's application data folder/Veyra\n" +
         "  --headless         no window; frames step by --dt as fast as possible\n" +
+        "  --realtime         headless frames paced to the wall clock at --dt (for runs against real servers)\n" +
         "  --frames N         quit after N frames\n" +
         "  --seconds S        quit after S seconds of unscaled game time\n" +
         "  --dt SECONDS       frame time when headless (default 1/60)\n" +
@@ -27,6 +28,9 @@ public sealed record PlayerOptions
     public string? DataPath { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Headless frames are paced to wall time at <see cref="FrameTime"/> instead of running flat out.</summary>
+    public bool Realtime { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
     public float FrameTime { get; init; } = DefaultFrameTime;
@@ -45,6 +49,11 @@ public sealed record PlayerOptions
             if (name == "--headless")
             {
                 options = options with { Headless = true };
+                continue;
+            }
+            if (name == "--realtime")
+            {
+                options = options with { Realtime = true };
                 continue;
             }
             if (!name.StartsWith("--", StringComparison.Ordinal))

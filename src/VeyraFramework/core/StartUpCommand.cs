@@ -16,6 +16,7 @@ public class StartUpCommand : ControllerCommand
         AddAudioSource(facade.AppGameManager);
         facade.AddManager<SoundManager>(ManagerName.Sound);
         facade.AddManager<TimerManager>(ManagerName.Timer);
+        facade.AddManager<NetworkManager>(ManagerName.Network);
         facade.AddManager<ResourceManager>(ManagerName.Resource);
         facade.AddManager<SceneManager>(ManagerName.Scene);
         facade.AddManager<NativeManager>(ManagerName.Native);

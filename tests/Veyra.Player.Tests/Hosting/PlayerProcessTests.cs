@@ -71,5 +71,37 @@ public class PlayerProcessTests
         Assert.True(result.StandardError.Split('\n').Contains(line), diagnostics);
     }
 
+    [Fact]
+    public void A_realtime_run_paces_game_seconds_to_wall_time_and_talks_to_a_real_server()
+    {
+        using var temp = new TempFolder();
+        using var server = new DevServerProcess();
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        string mainScript = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("Main.lua"u8)) + ".ast";
+        // The echo comes back within a few frames; the run then lasts its full 1.5 game seconds of wall time.
+        File.WriteAllText(Path.Combine(content, mainScript), $$"""
+            client = VeyraFramework.SocketClient.New()
+            client:SetOnSocketCallFunc(function(code, response)
+                if code == VeyraFramework.Protocal.Connect then
+                    client:SendMessage(VeyraFramework.Network.Standard.Request.New('echo', 'hello'))
+                elseif response then
+                    Debug.Log('echo back: ' .. response:GetContent())
+                else
+                    Debug.LogError('socket event ' .. code)
+                end
+            end)
+            client:Connect('127.0.0.1', {{server.Port}})
+            """);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        DotnetProcess.Result result = PlayerProcess.Run(["--headless", "--realtime", "--seconds", "1.5", "--dt", "0.05", "--content", content, "--data", temp.Combine("data")]);
+
+        string diagnostics = $"exit {result.ExitCode}\nstdout:\n{result.StandardOutput}\nstderr:\n{result.StandardError}\nserver:\n{server.Output}";
+        Assert.True(result.ExitCode == 0, diagnostics);
+        Assert.Contains("echo back: hello", result.StandardOutput);
+        Assert.DoesNotContain("socket event", result.StandardOutput);
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(1.4), $"the run took {clock.Elapsed}\n{diagnostics}");
+    }
+
     private const string NoDisplay = "{no-display}";
 }

@@ -26,6 +26,8 @@ public static partial class LuaHelper
 
     public static SceneManager? GetSceneManager() => GetManager<SceneManager>(ManagerName.Scene);
 
+    public static NetworkManager? GetNetManager() => GetManager<NetworkManager>(ManagerName.Network);
+
     /// <summary>Calls <paramref name="func"/>, if set, with the bytes as a Lua string.</summary>
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func) => func?.Call(data);
 

@@ -35,6 +35,7 @@ namespace VeyraFramework;
 [
     nameof(LuaHelper.GetType), nameof(LuaHelper.GetResManager), nameof(LuaHelper.GetGameManager),
     nameof(LuaHelper.GetNativeManager), nameof(LuaHelper.GetSoundManager), nameof(LuaHelper.GetSceneManager),
+    nameof(LuaHelper.GetNetManager),
     nameof(LuaHelper.OnCallLuaFunc), nameof(LuaHelper.OnJsonCallFunc), nameof(LuaHelper.AddLuaBehaviour),
     nameof(LuaHelper.GetLuaBehaviour), nameof(LuaHelper.AddLuaDragHandler), nameof(LuaHelper.GetLuaDragHandler),
     nameof(LuaHelper.AddLuaPointerHandler), nameof(LuaHelper.GetLuaPointerHandler), nameof(LuaHelper.AddClick),

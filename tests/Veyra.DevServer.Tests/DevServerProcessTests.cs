@@ -1,0 +1,29 @@
+using Veyra.DevServer.Tcp;
+using Veyra.DevServer.Tests.Tcp;
+using Veyra.Tests.Shared;
+
+namespace Veyra.DevServer.Tests;
+
+/// <summary>The server as it is run: a free port printed, one line per connection, a clean stop on Ctrl-C.</summary>
+public class DevServerProcessTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void It_serves_on_the_printed_port_logs_each_connection_and_stops_on_ctrl_c(bool splitWrites)
+    {
+        using var server = splitWrites ? new DevServerProcess("--split-writes") : new DevServerProcess();
+        for (int i = 0; i < 2; i++)
+        {
+            using var client = new ByteByByteClient(server.Port);
+            client.Send(GameFrame.Text("echo", i, "ping").ToFrame());
+            Assert.Equal(i, client.Receive()!.Value.RequestId);
+        }
+        SpinWait.SpinUntil(() => server.Output.Split('\n').Count(l => l.Contains("connection ended")) == 2, TimeSpan.FromSeconds(10));
+
+        Assert.Equal(0, server.Interrupt());
+        string[] lines = server.Output.Split('\n');
+        Assert.Equal(2, lines.Count(l => l.StartsWith("tcp 127.0.0.1:") && l.Contains("connection ended (closed by the client)")));
+        Assert.Equal("stopped", lines[^1]);
+    }
+}
