@@ -65,13 +65,10 @@ public sealed class HttpRequestTests : IClassFixture<NginxServer>, IDisposable
         Assert.Null(response.responseBytes);
     }
 
-    public static TheoryData<string, int, string> Failures()
-    {
-        int closed = LoopbackPort.Free();
-        return new()
+    public static TheoryData<string, int, string> Failures() => new()
         {
             { "http://127.0.0.1:{nginx}/missing.txt", 404, "ProtocolError" },
-            { $"http://127.0.0.1:{closed}/x", -1, "ConnectFailure" },
+            { "http://127.0.0.1:{closed}/x", -1, "ConnectFailure" },
             { "http://127.0.0.1:{silent}/x", -1, "Timeout" },
             { "http://127.0.0.1:{hangup}/x", -1, "ConnectionClosed" },
             { "https://localhost:{untrusted}/x", -1, "TrustFailure" },
@@ -79,7 +76,6 @@ public sealed class HttpRequestTests : IClassFixture<NginxServer>, IDisposable
             { "https://127.0.0.1:{tls}/x", -1, "TrustFailure" },
             { "http://no-such-host.invalid/x", -1, "NameResolutionFailure" },
         };
-    }
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -88,7 +84,7 @@ public sealed class HttpRequestTests : IClassFixture<NginxServer>, IDisposable
         using var peers = new SilentPeers();
         string resolved = url.Replace("{nginx}", nginx.Port.ToString()).Replace("{silent}", peers.SilentPort.ToString())
             .Replace("{hangup}", peers.HangUpPort.ToString()).Replace("{untrusted}", nginx.UntrustedTlsPort.ToString())
-            .Replace("{tls}", nginx.TlsPort.ToString());
+            .Replace("{tls}", nginx.TlsPort.ToString()).Replace("{closed}", LoopbackPort.Free().ToString());
         int calls = 0;
         HTTPResponse? response = null;
         var request = new HTTPRequest(resolved, "GET", 500, r =>

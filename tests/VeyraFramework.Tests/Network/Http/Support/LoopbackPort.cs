@@ -6,11 +6,17 @@ namespace VeyraFramework.Tests.Network.Http.Support;
 public static class LoopbackPort
 {
     /// <summary>A loopback port nothing listens on right now.</summary>
-    public static int Free()
+    public static int Free() => Free(1)[0];
+
+    /// <summary><paramref name="count"/> different loopback ports nothing listens on right now.</summary>
+    public static int[] Free(int count)
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        // Held open together, so the system cannot hand out one port twice.
+        var probes = Enumerable.Range(0, count).Select(_ => new TcpListener(IPAddress.Loopback, 0)).ToArray();
+        foreach (var probe in probes) probe.Start();
+        int[] ports = probes.Select(probe => ((IPEndPoint)probe.LocalEndpoint).Port).ToArray();
+        foreach (var probe in probes) probe.Stop();
+        return ports;
     }
 
     /// <summary>Waits until something accepts connections on <paramref name="port"/>.</summary>

@@ -17,9 +17,8 @@ public sealed class NginxServer : IDisposable
         Root = Directory.CreateDirectory(Path.Combine(folder, "www")).FullName;
         Trusted = new TestCertificates(folder, "trusted");
         Untrusted = new TestCertificates(folder, "untrusted");
-        Port = LoopbackPort.Free();
-        TlsPort = LoopbackPort.Free();
-        UntrustedTlsPort = LoopbackPort.Free();
+        int[] ports = LoopbackPort.Free(3);
+        (Port, TlsPort, UntrustedTlsPort) = (ports[0], ports[1], ports[2]);
         string config = Path.Combine(folder, "nginx.conf");
         File.WriteAllText(config, $$"""
             daemon off;

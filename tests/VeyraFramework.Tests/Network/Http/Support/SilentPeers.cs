@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace VeyraFramework.Tests.Network.Http.Support;
 
-/// <summary>Loopback listeners that misbehave: one accepts and never answers, one accepts and hangs up at once.</summary>
+/// <summary>Loopback listeners that misbehave: one accepts and never answers, one reads the request and hangs up without an answer.</summary>
 public sealed class SilentPeers : IDisposable
 {
     private readonly TcpListener silent = new(IPAddress.Loopback, 0);
@@ -16,7 +16,7 @@ public sealed class SilentPeers : IDisposable
         silent.Start();
         hangUp.Start();
         _ = Accept(silent, socket => { lock (held) held.Add(socket); });
-        _ = Accept(hangUp, socket => socket.Close());
+        _ = Accept(hangUp, HangUpAfterRequest);
     }
 
     public int SilentPort => ((IPEndPoint)silent.LocalEndpoint).Port;
@@ -32,6 +32,21 @@ public sealed class SilentPeers : IDisposable
         {
             // Stopped.
         }
+    }
+
+    // Reading the request first means the client's send has succeeded, so what it meets is the closed answer.
+    private static void HangUpAfterRequest(Socket socket)
+    {
+        var seen = new List<byte>();
+        var buffer = new byte[1024];
+        while (seen.ToArray().AsSpan().IndexOf("\r\n\r\n"u8) < 0)
+        {
+            int read = socket.Receive(buffer);
+            if (read == 0) break;
+            seen.AddRange(buffer.AsSpan(0, read).ToArray());
+        }
+        socket.Shutdown(SocketShutdown.Both);
+        socket.Close();
     }
 
     public void Dispose()
