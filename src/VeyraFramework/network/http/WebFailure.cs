@@ -30,14 +30,15 @@ public static class WebFailure
                 return KindOf(http);
             case AuthenticationException auth:
                 return IsTrust(auth) ? "TrustFailure" : "SecureChannelFailure";
-            case IOException io when io.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut }:
-                return "Timeout";
-            case IOException io when io.InnerException is OperationCanceledException:
+            case HttpIOException broken:
+                return broken.HttpRequestError == HttpRequestError.ResponseEnded ? "ConnectionClosed" : "ReceiveFailure";
+            // Only the exchange's own streams count; a file that cannot be written is an error of its own.
+            case IOException { InnerException: SocketException socket }:
+                return KindOf(socket);
+            case IOException { InnerException: OperationCanceledException }:
                 return timedOut ? "Timeout" : "RequestCanceled";
-            case IOException io when io.InnerException is HttpRequestException inner:
+            case IOException { InnerException: HttpRequestException inner }:
                 return KindOf(inner);
-            case IOException:
-                return "ReceiveFailure";
             case SocketException socket:
                 return KindOf(socket);
             default:

@@ -40,6 +40,8 @@ public sealed class NginxServer : IDisposable
                     # A ranged GET answered with something that is neither 206 nor 200.
                     location /no-range/ { if ($http_range) { return 204; } }
                     location /bad-range/ { if ($http_range) { return 416; } }
+                    # Slow enough that a transfer is seen in progress.
+                    location /slow/ { limit_rate 64k; }
                 }
                 server {
                     listen 127.0.0.1:{{TlsPort}} ssl;
