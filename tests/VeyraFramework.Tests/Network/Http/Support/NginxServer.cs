@@ -42,6 +42,7 @@ public sealed class NginxServer : IDisposable
                     location /bad-range/ { if ($http_range) { return 416; } }
                     # Slow enough that a transfer is seen in progress.
                     location /slow/ { limit_rate 64k; }
+                    location /created/ { return 201 "stored"; }
                 }
                 server {
                     listen 127.0.0.1:{{TlsPort}} ssl;
