@@ -34,6 +34,7 @@ public static class LuaBindings
         ResourceBindings.Register(state);
         SoundAndSceneBindings.Register(state);
         ArchiveBindings.Register(state);
+        HttpBindings.Register(state);
 
         UiBindings.Register(state);
         UiControlBindings.Register(state);
