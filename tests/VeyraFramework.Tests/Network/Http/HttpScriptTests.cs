@@ -42,6 +42,23 @@ public sealed class HttpScriptTests : IClassFixture<NginxServer>, IClassFixture<
     }
 
     [Fact]
+    public void A_script_shows_a_web_picture_in_an_image()
+    {
+        m_scene.Fixture.Runtime.Platform.ImageDecoder = new Veyra.Engine.Raylib.Media.RaylibImageDecoder();
+        nginx.Serve("script/pic.png", new Veyra.Engine.Raylib.Media.RaylibImageEncoder().EncodePng(3, 2, new byte[3 * 2 * 4]));
+        m_scene.Lua.Globals["url"] = nginx.Url("script/pic.png");
+
+        m_scene.Run("""
+            picture = GameObject.New("picture")
+            picture:AddComponent(RawImage)
+            GameObject.New("web"):AddComponent(VeyraFramework.WebImage):SetWebTextureByUrl(url, picture, true)
+            """);
+        WaitFor.Frames(() => m_scene.Eval("return picture:GetComponent(RawImage).texture ~= nil") is true, () => m_scene.Fixture.Step(), "the picture");
+
+        Assert.Equal(3L, Convert.ToInt64(m_scene.Eval("return picture:GetComponent(RawImage).texture.width")));
+    }
+
+    [Fact]
     public void A_script_downloads_with_progress_and_uploads_the_file_back()
     {
         byte[] picture = nginx.Serve("slow/script.bin", Enumerable.Range(0, 80 * 1024).Select(i => (byte)i).ToArray());
