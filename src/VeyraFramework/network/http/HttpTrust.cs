@@ -18,8 +18,9 @@ public static class HttpTrust
         ArgumentNullException.ThrowIfNull(root);
         lock (gate)
         {
-            // Copy on write: handshakes on worker threads read the collection without the lock.
-            var next = new X509Certificate2Collection(extraRoots) { root };
+            // Copy on write: handshakes on worker threads read the collection without the lock. The certificate
+            // is copied too, so the caller may dispose its own.
+            var next = new X509Certificate2Collection(extraRoots) { X509CertificateLoader.LoadCertificate(root.RawData) };
             extraRoots = next;
         }
     }
@@ -36,15 +37,22 @@ public static class HttpTrust
         if (errors != SslPolicyErrors.RemoteCertificateChainErrors || certificate == null) return false;
         var roots = extraRoots;
         if (roots.Count == 0) return false;
-        using var custom = new X509Chain();
-        custom.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
-        custom.ChainPolicy.CustomTrustStore.AddRange(roots);
-        custom.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
-        if (chain != null)
-        {
-            foreach (var element in chain.ChainElements) custom.ChainPolicy.ExtraStore.Add(element.Certificate);
-        }
         using var leaf = new X509Certificate2(certificate);
-        return custom.Build(leaf);
+        // One root at a time: roots made anew by a development server share a name, and a chain built against
+        // several of them could pick the wrong one.
+        foreach (var root in roots)
+        {
+            using var custom = new X509Chain();
+            custom.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+            custom.ChainPolicy.CustomTrustStore.Add(root);
+            custom.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+            // The intermediates the server sent.
+            if (chain != null)
+            {
+                foreach (var element in chain.ChainElements) custom.ChainPolicy.ExtraStore.Add(element.Certificate);
+            }
+            if (custom.Build(leaf)) return true;
+        }
+        return false;
     }
 }
