@@ -11,6 +11,7 @@ public class HTTPDownLoad : HttpTransferTask
 {
     public const string NotComplete = "file not download compelete";
     private const int ChunkSize = 4096;
+    private const int FileBuffer = 64 * 1024;
 
     private readonly string savePath;
     private volatile bool isStop;
@@ -23,7 +24,8 @@ public class HTTPDownLoad : HttpTransferTask
         using var timer = new CancellationTokenSource();
         try
         {
-            using var file = new FileStream(savePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            // The file buffers 64 KiB, so 4096-byte chunks do not cost a write each.
+            using var file = new FileStream(savePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, FileBuffer);
             long have = file.Length;
             TotalLength = GetDownLoadFileSize(timer);
             if (have < TotalLength)
@@ -80,7 +82,9 @@ public class HTTPDownLoad : HttpTransferTask
         while (true)
         {
             timer.CancelAfter(timeout);
-            int read = body.ReadAsync(chunk, timer.Token).AsTask().GetAwaiter().GetResult();
+            // Most reads complete at once from the connection's buffer; only the others need a task to wait on.
+            var pending = body.ReadAsync(chunk, timer.Token);
+            int read = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
             if (read <= 0 || isStop) break;
             file.Write(chunk, 0, read);
             have += read;
