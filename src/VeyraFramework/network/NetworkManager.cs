@@ -4,7 +4,7 @@ namespace VeyraFramework;
 
 /// <summary>Ticks the socket clients every frame, so their events reach Lua on the main thread, and closes their connections at the end.</summary>
 [ExecutionOrder(FrameOrder.NetworkEvents)]
-public class NetworkManager : VeyraManager
+public partial class NetworkManager : VeyraManager
 {
     private readonly List<SocketClient> clientList = new(2);
 

@@ -24,7 +24,8 @@ public sealed class ArchiveScriptTests : IDisposable
 
         m_scene.Run("""
             VeyraFramework.ZipUtil.Compress(source, archive)
-            task = VeyraFramework.ZipUtil.UnCompress(archive, output, function() note("progress " .. task.Progress .. " status " .. task.Status) end)
+            -- Status first: the worker may finish between the two reads, and progress is final once status is.
+            task = VeyraFramework.ZipUtil.UnCompress(archive, output, function() local status = task.Status note("progress " .. task.Progress .. " status " .. status) end)
             """);
         WaitFor.Frames(() => m_scene.Calls.Any(c => c.EndsWith("status 1", StringComparison.Ordinal)), () => m_scene.Fixture.Step(), "the extraction");
 

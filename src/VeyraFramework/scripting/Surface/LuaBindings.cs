@@ -35,6 +35,7 @@ public static class LuaBindings
         SoundAndSceneBindings.Register(state);
         ArchiveBindings.Register(state);
         NetworkBindings.Register(state);
+        HttpBindings.Register(state);
 
         UiBindings.Register(state);
         UiControlBindings.Register(state);

@@ -16,7 +16,8 @@ namespace VeyraFramework;
 ])]
 [LuaExpose(typeof(NetworkManager), "VeyraFramework.NetworkManager", Base = typeof(VeyraManager), Members =
 [
-    nameof(NetworkManager.AddSocketClient), nameof(NetworkManager.RemoveSocketClient), nameof(NetworkManager.MaxFrameSize)
+    nameof(NetworkManager.AddSocketClient), nameof(NetworkManager.RemoveSocketClient), nameof(NetworkManager.MaxFrameSize),
+    nameof(NetworkManager.startHttpDNS)
 ])]
 [LuaExpose(typeof(SocketClient), "VeyraFramework.SocketClient", Members =
 [
@@ -53,6 +54,33 @@ namespace VeyraFramework;
 ])]
 internal static partial class NetworkBindings
 {
+    // The HTTP factories take Lua callbacks: a request's gets the response, a transfer's none; the time-out may be left out.
+    static partial void HandWrittenNetworkManager(LuaTypeBuilder<NetworkManager> t, LuaState state) => t
+        .Method("CreateHTTPRequest", (NetworkManager m, string url, string method, LuaFunction? callback, bool useHttpDNS, string? aliUrl) =>
+            m.CreateHTTPRequest(url, method, ResponseCallback(callback), useHttpDNS, aliUrl))
+        .Method("CreateHTTPRequest", (NetworkManager m, string url, string method, LuaFunction? callback, bool useHttpDNS, string? aliUrl, int timeout) =>
+            m.CreateHTTPRequest(url, method, ResponseCallback(callback), useHttpDNS, aliUrl, timeout))
+        .Method("DownLoadFile", (NetworkManager m, string url, string savePath, LuaFunction? callback) =>
+            m.DownLoadFile(url, savePath, TaskCallback(callback)))
+        .Method("DownLoadFile", (NetworkManager m, string url, string savePath, LuaFunction? callback, int timeout) =>
+            m.DownLoadFile(url, savePath, TaskCallback(callback), timeout))
+        .Method("CreateDownLoadFileRequest", (NetworkManager m, string url, string savePath, LuaFunction? callback) =>
+            m.CreateDownLoadFileRequest(url, savePath, TaskCallback(callback)))
+        .Method("CreateDownLoadFileRequest", (NetworkManager m, string url, string savePath, LuaFunction? callback, int timeout) =>
+            m.CreateDownLoadFileRequest(url, savePath, TaskCallback(callback), timeout))
+        .Method("UploadFile", (NetworkManager m, string url, string fileName, string filePath, LuaFunction? callback) =>
+            m.UploadFile(url, fileName, filePath, TaskCallback(callback)))
+        .Method("UploadFile", (NetworkManager m, string url, string fileName, string filePath, LuaFunction? callback, int timeout) =>
+            m.UploadFile(url, fileName, filePath, TaskCallback(callback), timeout))
+        .Method("CreateUploadFileRequest", (NetworkManager m, string url, string fileName, string filePath, LuaFunction? callback) =>
+            m.CreateUploadFileRequest(url, fileName, filePath, TaskCallback(callback)))
+        .Method("CreateUploadFileRequest", (NetworkManager m, string url, string fileName, string filePath, LuaFunction? callback, int timeout) =>
+            m.CreateUploadFileRequest(url, fileName, filePath, TaskCallback(callback), timeout));
+
+    private static Action<HTTPResponse>? ResponseCallback(LuaFunction? callback) => callback is null ? null : response => callback.Call(response);
+
+    private static Action? TaskCallback(LuaFunction? callback) => callback is null ? null : () => callback.Call();
+
     static partial void HandWrittenSocketClient(LuaTypeBuilder<SocketClient> t, LuaState state)
     {
         LuaConverters.RegisterDelegateConverter<Action<int, Standard.Response?>>(f => (code, response) => f.Call(code, response));
