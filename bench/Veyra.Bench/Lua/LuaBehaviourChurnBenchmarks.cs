@@ -1,10 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Veyra.Bench.Columns;
-using Veyra.Bench.Framework;
-using Veyra.Engine;
 using Veyra.Lua;
-using VeyraFramework;
 
 namespace Veyra.Bench.Lua;
 
@@ -38,9 +35,7 @@ public class LuaBehaviourChurnBenchmarks
         end
         """;
 
-    private BenchEngine? engine;
-    private EngineRuntime? runtime;
-    private LuaState? state;
+    private LuaBehaviourBench? bench;
     private LuaFunction? makeAll;
     private LuaFunction? destroyAll;
 
@@ -50,37 +45,30 @@ public class LuaBehaviourChurnBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new BenchEngine(withWorkerTasks: false);
-        runtime = EngineRuntime.Current;
-        new GameObject(Facade.GameManagerObjectName);
-        VeyraAppFacade.Instance.AddManager<UpdateManager>(ManagerName.Update);
-        state = new LuaState();
-        LuaBindings.RegisterAll(state);
-        state.DoString(Script);
-        makeAll = state.GetFunction("makeAll");
-        destroyAll = state.GetFunction("destroyAll");
-        runtime!.Step(1f / 60f);
+        bench = new LuaBehaviourBench(Script);
+        makeAll = bench.State.GetFunction("makeAll");
+        destroyAll = bench.State.GetFunction("destroyAll");
+        bench.Step();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        state?.Close();
-        engine?.Dispose();
+        bench?.Dispose();
     }
 
     [IterationSetup(Target = nameof(DestroyInOneFrame))]
     public void MakeThem()
     {
         makeAll!.Call(Count);
-        runtime!.Step(1f / 60f);
+        bench!.Step();
     }
 
     [IterationCleanup(Target = nameof(Create))]
     public void DestroyThem()
     {
         destroyAll!.Call();
-        runtime!.Step(1f / 60f);
+        bench!.Step();
     }
 
     [Benchmark]
@@ -90,7 +78,7 @@ public class LuaBehaviourChurnBenchmarks
     public void DestroyInOneFrame()
     {
         destroyAll!.Call();
-        runtime!.Step(1f / 60f);
+        bench!.Step();
     }
 
     private sealed class Config : ManualConfig

@@ -1,10 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Veyra.Bench.Columns;
-using Veyra.Bench.Framework;
-using Veyra.Engine;
 using Veyra.Lua;
-using VeyraFramework;
 
 namespace Veyra.Bench.Lua;
 
@@ -21,9 +18,7 @@ public class LuaBehaviourPopulationChurnBenchmarks
 {
     private const int Batch = 1_000;
 
-    private BenchEngine? engine;
-    private EngineRuntime? runtime;
-    private LuaState? state;
+    private LuaBehaviourBench? bench;
     private LuaFunction? makeBatch;
     private LuaFunction? destroyBatch;
 
@@ -33,13 +28,7 @@ public class LuaBehaviourPopulationChurnBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new BenchEngine(withWorkerTasks: false);
-        runtime = EngineRuntime.Current;
-        new GameObject(Facade.GameManagerObjectName);
-        VeyraAppFacade.Instance.AddManager<UpdateManager>(ManagerName.Update);
-        state = new LuaState();
-        LuaBindings.RegisterAll(state);
-        state.DoString($$"""
+        bench = new LuaBehaviourBench($$"""
             local function make(name)
                 local self = { n = 0 }
                 local go = GameObject.New(name)
@@ -52,32 +41,31 @@ public class LuaBehaviourPopulationChurnBenchmarks
             function makeBatch() for i = 1, {{Batch}} do batch[i] = make('b' .. i) end end
             function destroyBatch() for i = 1, {{Batch}} do GameObject.Destroy(batch[i]) end end
             """);
-        makeBatch = state.GetFunction("makeBatch");
-        destroyBatch = state.GetFunction("destroyBatch");
-        runtime!.Step(1f / 60f);
+        makeBatch = bench.State.GetFunction("makeBatch");
+        destroyBatch = bench.State.GetFunction("destroyBatch");
+        bench.Step();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        state?.Close();
-        engine?.Dispose();
+        bench?.Dispose();
     }
 
     [Benchmark(OperationsPerInvoke = Batch)]
     public void MakeAndDestroyABatch()
     {
         makeBatch!.Call();
-        runtime!.Step(1f / 60f);
+        bench!.Step();
         destroyBatch!.Call();
-        runtime!.Step(1f / 60f);
+        bench!.Step();
     }
 
     [Benchmark(OperationsPerInvoke = Batch)]
     public void TwoFramesAlone()
     {
-        runtime!.Step(1f / 60f);
-        runtime!.Step(1f / 60f);
+        bench!.Step();
+        bench!.Step();
     }
 
     private sealed class Config : ManualConfig

@@ -1,11 +1,7 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Veyra.Bench.Columns;
-using Veyra.Bench.Framework;
-using Veyra.Engine;
 using Veyra.Lua;
-using VeyraFramework;
 
 namespace Veyra.Bench.Lua;
 
@@ -19,8 +15,7 @@ namespace Veyra.Bench.Lua;
 [Config(typeof(Config))]
 public class LuaBehaviourTickScalingBenchmarks
 {
-    private BenchEngine? engine;
-    private LuaState? state;
+    private LuaBehaviourBench? bench;
     private Action tick = () => { };
     private LuaFunction? plainLoop;
 
@@ -30,12 +25,7 @@ public class LuaBehaviourTickScalingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new BenchEngine(withWorkerTasks: false);
-        new GameObject(Facade.GameManagerObjectName);
-        var updateManager = VeyraAppFacade.Instance.AddManager<UpdateManager>(ManagerName.Update);
-        state = new LuaState();
-        LuaBindings.RegisterAll(state);
-        state.DoString($$"""
+        bench = new LuaBehaviourBench($$"""
             tickers, updates = {}, {}
             for i = 1, {{Count}} do
                 local self = { n = 0 }
@@ -45,17 +35,16 @@ public class LuaBehaviourTickScalingBenchmarks
             end
             function plainLoop() local u = updates for i = 1, #u do u[i]() end end
             """);
-        plainLoop = state.GetFunction("plainLoop");
-        tick = typeof(UpdateManager).GetMethod("Update", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(updateManager);
+        plainLoop = bench.State.GetFunction("plainLoop");
+        tick = bench.Tick;
         tick();
-        state.DoString($"local s = 0 for _, t in ipairs(tickers) do s = s + t.n end assert(s == {Count}, 'one tick reached ' .. s)");
+        bench.State.DoString($"local s = 0 for _, t in ipairs(tickers) do s = s + t.n end assert(s == {Count}, 'one tick reached ' .. s)");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        state?.Close();
-        engine?.Dispose();
+        bench?.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -1,9 +1,5 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
-using Veyra.Bench.Framework;
-using Veyra.Engine;
 using Veyra.Lua;
-using VeyraFramework;
 
 namespace Veyra.Bench.Lua;
 
@@ -18,8 +14,7 @@ public class WatchdogCostBenchmarks
 {
     private const int Behaviours = 10_000;
 
-    private BenchEngine? engine;
-    private LuaState? state;
+    private LuaBehaviourBench? bench;
     private Action tick = () => { };
     private Veyra.Lua.LuaFunction[] heldUpdates = [];
     private readonly LuaWatchdog bookkeeping = new(IntPtr.Zero, LuaState.DefaultCallBudget);
@@ -30,12 +25,7 @@ public class WatchdogCostBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new BenchEngine(withWorkerTasks: false);
-        new GameObject(Facade.GameManagerObjectName);
-        var updateManager = VeyraAppFacade.Instance.AddManager<UpdateManager>(ManagerName.Update);
-        state = new LuaState { CallBudget = Watchdog ? LuaState.DefaultCallBudget : TimeSpan.Zero };
-        LuaBindings.RegisterAll(state);
-        state.DoString($$"""
+        bench = new LuaBehaviourBench($$"""
             updates = {}
             for i = 1, {{Behaviours}} do
                 local self = { n = 0 }
@@ -43,17 +33,16 @@ public class WatchdogCostBenchmarks
                 updates[i] = update
                 VeyraFramework.LuaHelper.AddLuaBehaviour(GameObject.New('b' .. i), 'Ticker', {'Update'}, {update})
             end
-            """);
-        tick = typeof(UpdateManager).GetMethod("Update", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(updateManager);
-        var updates = state.GetTable("updates")!;
+            """, new LuaState { CallBudget = Watchdog ? LuaState.DefaultCallBudget : TimeSpan.Zero });
+        tick = bench.Tick;
+        var updates = bench.State.GetTable("updates")!;
         heldUpdates = Enumerable.Range(1, Behaviours).Select(i => (Veyra.Lua.LuaFunction)updates[i]!).ToArray();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        state?.Close();
-        engine?.Dispose();
+        bench?.Dispose();
         bookkeeping.Dispose();
     }
 
