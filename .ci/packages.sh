@@ -78,5 +78,6 @@ has_display() {
     [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]
 }
 
-# Xvfb with a screen larger than the default window, so window tests and the demo fit.
-XVFB_RUN=(xvfb-run -a -s "-screen 0 1920x1080x24")
+# Xvfb with a screen larger than the default window, so window tests and the demo fit. The search for a free
+# display starts at a random number: runs started side by side from 99 each would race for the same display.
+XVFB_RUN=(xvfb-run -a -n "$((100 + RANDOM % 800))" -s "-screen 0 1920x1080x24")

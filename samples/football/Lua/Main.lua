@@ -14,7 +14,9 @@ rm:InitResources()
 local art = {
     ball = rm:LoadSprite("Menu", "UI/Common/ball.png"),
     panel = rm:LoadSprite("Menu", "UI/Common/panel.png/panel"),
+    spin = {},
 }
+for i = 1, 8 do art.spin[i] = rm:LoadSprite("Menu", "UI/Common/spin.png/spin_" .. i) end
 
 local canvas = GameObject.New("MenuCanvas")
 canvas:AddComponent(Canvas).sortingOrder = 10

@@ -22,6 +22,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly MeshUploadCache m_meshes = new();
     private readonly CanvasRenderer m_overlay = new();
     private readonly CanvasBatchPainter m_canvases;
+    private readonly SpritePainter m_sprites;
     private readonly Func<Texture2D, uint> m_textureIds;
     private readonly Rl.Color m_clearColor;
     private Rl.Material m_meshMaterial;
@@ -32,6 +33,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_clearColor = clearColor;
         m_textureIds = m_overlay.Textures.Get;
         m_canvases = new CanvasBatchPainter(m_textureIds);
+        m_sprites = new SpritePainter(m_textureIds);
         m_meshMaterial = RaylibApi.LoadMaterialDefault();
     }
 
@@ -128,6 +130,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     // Graphics on one canvas share a plane: writing depth would hide later siblings behind earlier ones.
+    public void DrawSprites(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SpriteRenderer> sprites)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            // Sprites are see-through at their edges: writing depth would cut the sprites behind them.
+            Rl.Rlgl.DisableDepthMask();
+            m_sprites.Draw(sprites);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        EndTarget(target);
+    }
+
     public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, UI.CanvasDrawList canvases)
     {
         BeginTarget(target);

@@ -3,6 +3,14 @@ namespace Veyra.Engine;
 /// <summary>What of the scene a camera draws: the layers its culling mask takes in, and the renderers on them.</summary>
 public static class CameraCulling
 {
+    // Sprites sort on their order, then the farthest first (depth along the camera's view), then the order they were
+    // enabled in, so equal sprites keep a stable drawing order from frame to frame.
+    private static readonly List<(int Order, float Depth, int Enabled, SpriteRenderer Sprite)> s_sprites = new();
+    private static readonly Comparison<(int Order, float Depth, int Enabled, SpriteRenderer Sprite)> s_spriteOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Enabled.CompareTo(b.Enabled);
+
     /// <summary>Whether the camera's culling mask has the bit of <paramref name="layer"/> (0 to 31; others are never drawn).</summary>
     public static bool Includes(Camera camera, int layer) => (uint)layer < 32u && (camera.cullingMask & (1 << layer)) != 0;
 
@@ -23,5 +31,28 @@ public static class CameraCulling
             if (renderer.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh || EngineObject.IsNull(mesh) || mesh.rawTriangles.IsEmpty) continue;
             renderers.Add(renderer);
         }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="sprites"/> with the sprite renderers the camera draws (enabled on an active object of an
+    /// included layer, with a sprite) in drawing order: lowest sorting order first, then the farthest from the camera.
+    /// </summary>
+    public static void CollectSprites(Camera camera, List<SpriteRenderer> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(sprites);
+        sprites.Clear();
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        var enabled = SpriteRenderer.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var sprite = enabled[i];
+            if (!sprite.isActiveAndEnabled || !Includes(camera, sprite.gameObject.layer) || EngineObject.IsNull(sprite.sprite)) continue;
+            s_sprites.Add((sprite.sortingOrder, Vector3.Dot(sprite.transform.position - eye, forward), i, sprite));
+        }
+        s_sprites.Sort(s_spriteOrder);
+        foreach (var entry in s_sprites) sprites.Add(entry.Sprite);
+        s_sprites.Clear();
     }
 }

@@ -42,6 +42,15 @@ public interface IRenderBackend
     }
 
     /// <summary>
+    /// Draws <paramref name="sprites"/>, in the order given, over <paramref name="area"/> of the target as
+    /// <paramref name="camera"/> sees them, tested against the depth of its scene without writing depth. A backend
+    /// without a 3D scene draws nothing.
+    /// </summary>
+    void DrawSprites(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SpriteRenderer> sprites)
+    {
+    }
+
+    /// <summary>
     /// Draws <paramref name="canvases"/>, built for <paramref name="camera"/> (world-space vertices), over
     /// <paramref name="area"/> of the target as the camera sees them, tested against the depth of its scene without
     /// writing depth. A backend without a 3D scene draws nothing.

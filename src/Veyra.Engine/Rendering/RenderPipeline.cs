@@ -4,7 +4,7 @@ namespace Veyra.Engine;
 /// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
 /// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
-/// renderers it culls in (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
+/// renderers it culls in, then its sprites (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
@@ -13,6 +13,7 @@ public static class RenderPipeline
     // image effect (Camera.Render) takes an effect list of its own from the spares.
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly List<SpriteRenderer> s_sprites = new();
     private static readonly UI.CanvasDrawList s_canvases = new();
     private static readonly Stack<List<ImageEffectBehaviour>> s_spareEffectLists = new();
 
@@ -100,6 +101,15 @@ public static class RenderPipeline
         finally
         {
             s_renderers.Clear();
+        }
+        CameraCulling.CollectSprites(camera, s_sprites);
+        try
+        {
+            if (s_sprites.Count > 0) backend.DrawSprites(target, area, camera, s_sprites);
+        }
+        finally
+        {
+            s_sprites.Clear();
         }
         s_canvases.Build(camera, target, area);
         if (s_canvases.batches.Count > 0) backend.DrawCanvases(target, area, camera, s_canvases);

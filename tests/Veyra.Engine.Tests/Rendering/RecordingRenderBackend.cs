@@ -36,6 +36,9 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers) =>
         Calls.Add($"draw {NameOf(target)} {Format(area)} {camera.name}: {string.Join(" ", renderers.Select(static r => r.name))}");
 
+    public void DrawSprites(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SpriteRenderer> sprites) =>
+        Calls.Add($"sprites {NameOf(target)} {Format(area)} {camera.name}: {string.Join(" ", sprites.Select(static s => s.name))}");
+
     public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, Veyra.Engine.UI.CanvasDrawList canvases) =>
         Calls.Add($"canvases {NameOf(target)} {Format(area)} {camera.name}: {canvases.graphicCount} graphics");
 

@@ -12,6 +12,16 @@ function Menu.Build(canvas, art)
     ball.raycastTarget = false
     Widgets.place(ball.gameObject, barRect, Vector2.New(0, 0.5), Vector2.New(0.5, 0.5), Vector2.New(60, 0), Vector2.New(64, 64))
 
+    -- A flip-book of a turning ball, looping on its own.
+    local spinner = Widgets.image("Spinner", art.spin[1])
+    spinner.raycastTarget = false
+    Widgets.place(spinner.gameObject, barRect, Vector2.New(0, 0.5), Vector2.New(0.5, 0.5), Vector2.New(130, 0), Vector2.New(48, 48))
+    local spin = spinner.gameObject:AddComponent(VeyraFramework.SpriteAnimation)
+    spin.SpriteFrames = art.spin
+    spin.FPS = 12
+    spin.Loop = true
+    spin:Play()
+
     local score = Widgets.label("进球 0", 30, Color.New(0.98, 0.96, 0.9, 1))
     Widgets.place(score.gameObject, barRect, Vector2.New(0.5, 0.5), Vector2.New(0.5, 0.5), Vector2.New(-180, 0), Vector2.New(300, 60))
 

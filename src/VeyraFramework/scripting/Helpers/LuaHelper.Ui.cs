@@ -92,6 +92,12 @@ public static partial class LuaHelper
     /// <summary>Gives every text label on <paramref name="go"/> and its active descendants <paramref name="material"/>.</summary>
     public static void SetChildrenTextMaterial(GameObject go, Material? material) => SetChildrenMaterial<Text>(go, material);
 
+    /// <summary>Gives every sprite renderer on <paramref name="go"/> and its active descendants <paramref name="material"/>.</summary>
+    public static void SetChildrenSpriteRendererMaterial(GameObject go, Material? material)
+    {
+        foreach (var renderer in go.GetComponentsInChildren<SpriteRenderer>()) renderer.material = material;
+    }
+
     public static void MaterialSetTexture(Material mat, Texture2D? tex, string propertyName) => mat.SetTexture(propertyName, tex);
 
     public static void MaterialSetInt(Material mat, int value, string propertyName) => mat.SetInt(propertyName, value);

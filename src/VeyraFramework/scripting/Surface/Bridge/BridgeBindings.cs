@@ -43,6 +43,7 @@ namespace VeyraFramework;
     nameof(LuaHelper.AddDropdownItem), nameof(LuaHelper.AddEndEditEvent), nameof(LuaHelper.AddInputValueEvent),
     nameof(LuaHelper.AddCaptureImage), nameof(LuaHelper.CheckRayOverObject),
     nameof(LuaHelper.SetChildrenImageMaterial), nameof(LuaHelper.SetChildrenTextMaterial),
+    nameof(LuaHelper.SetChildrenSpriteRendererMaterial),
     nameof(LuaHelper.WorldToScreenPoint), nameof(LuaHelper.ScreenToWorldPoint), nameof(LuaHelper.WorldToCanvasPoint),
     nameof(LuaHelper.MaterialSetTexture), nameof(LuaHelper.MaterialSetInt), nameof(LuaHelper.MaterialSetFloat),
     nameof(LuaHelper.GetChildren), nameof(LuaHelper.GetChildrenAsArray), nameof(LuaHelper.ObjectIsNull),

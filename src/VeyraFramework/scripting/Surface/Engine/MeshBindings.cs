@@ -4,7 +4,8 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 /// <summary>
-/// Meshes made or changed by scripts and the components that draw them; arrays cross as Lua sequences.
+/// Meshes made or changed by scripts, and the renderers cameras draw (meshes and world sprites); arrays cross as Lua
+/// sequences.
 /// </summary>
 [LuaExpose(typeof(Mesh), "Mesh", Base = typeof(EngineObject), Members =
 [
@@ -15,10 +16,16 @@ namespace VeyraFramework;
 [
     nameof(MeshFilter.sharedMesh), nameof(MeshFilter.mesh)
 ])]
-[LuaExpose(typeof(MeshRenderer), "MeshRenderer", Base = typeof(Behaviour), Members =
+[LuaExpose(typeof(Renderer), "Renderer", Base = typeof(Behaviour), Members =
 [
-    nameof(MeshRenderer.sharedMaterial), nameof(MeshRenderer.material), nameof(MeshRenderer.sharedMaterials)
+    nameof(Renderer.sharedMaterial), nameof(Renderer.material), nameof(Renderer.sharedMaterials)
 ])]
+[LuaExpose(typeof(MeshRenderer), "MeshRenderer", Base = typeof(Renderer))]
+[LuaExpose(typeof(SpriteRenderer), "SpriteRenderer", Base = typeof(Renderer), Members =
+[
+    nameof(SpriteRenderer.sprite), nameof(SpriteRenderer.color), nameof(SpriteRenderer.flipX),
+    nameof(SpriteRenderer.flipY), nameof(SpriteRenderer.sortingOrder)
+], ReadOnly = [nameof(SpriteRenderer.size)])]
 internal static partial class MeshBindings
 {
     static partial void HandWrittenMesh(LuaTypeBuilder<Mesh> t, LuaState state) => t
