@@ -67,6 +67,7 @@ public static class PlayerHost
             reported = state;
         };
         FirstSceneBuilder.Build(SplashPicture.Load());
+        ErrorPanel.Install();
         host.Run(runtime, budget, options.ScreenshotPath);
         return StartScriptCheck.AtQuit(FrameworkContext.Current);
     }
