@@ -71,6 +71,7 @@ public static class PlayerHost
         FirstSceneBuilder.Build(SplashPicture.Load());
         ErrorPanel.Install();
         ProfilerOverlay.Install();
+        ScreenshotKey.Install();
         host.Run(runtime, budget, options.ScreenshotPath);
         return StartScriptCheck.AtQuit(FrameworkContext.Current);
     }
