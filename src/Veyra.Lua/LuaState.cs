@@ -136,6 +136,16 @@ public sealed unsafe class LuaState : IDisposable
         return reference == LuaNative.NoRef ? null : new LuaTable(this, reference);
     }
 
+    /// <summary>The bytes the state's heap holds now (what <c>collectgarbage("count")</c> reports in kilobytes).</summary>
+    public long HeapBytes
+    {
+        get
+        {
+            ThrowIfClosed();
+            return LuaNative.lua_gc(MainThread, LuaNative.GcCount, 0) * 1024L + LuaNative.lua_gc(MainThread, LuaNative.GcCountBytes, 0);
+        }
+    }
+
     /// <summary>Releases references the host has dropped, then runs a full garbage collection cycle.</summary>
     public void CollectGarbage()
     {

@@ -25,6 +25,7 @@ public sealed class CanvasRenderer : IDisposable
     public void Draw()
     {
         m_drawList.Build();
+        Profiler.Count(ProfilerCounters.CanvasBatches, m_drawList.batches.Count);
         m_painter.Draw(m_drawList, inWorld: false);
         m_textures.EndFrame();
     }

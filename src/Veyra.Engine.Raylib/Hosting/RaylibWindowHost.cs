@@ -60,8 +60,11 @@ public sealed class RaylibWindowHost : IDisposable
             budget.Count(deltaTime);
             if (screenshotPath is not null && ShouldStop(budget))
                 screenshotTaken = SaveScreenshot(screenshotPath);
-            RaylibApi.EndDrawing();
-            HoldFrameRate();
+            using (Profiler.Sample(ProfilerPhases.Present))
+            {
+                RaylibApi.EndDrawing();
+                HoldFrameRate();
+            }
         }
         if (screenshotPath is not null && !screenshotTaken)
             Debug.LogWarning($"The window closed before its last frame could be saved to {screenshotPath}.");

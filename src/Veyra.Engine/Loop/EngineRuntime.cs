@@ -101,33 +101,50 @@ public sealed class EngineRuntime : IDisposable
         if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f)
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "The frame time must be a finite, non-negative number.");
 
+        Profiler.NextFrame();
         Update(unscaledDeltaTime);
         Draw();
-        Routines.ResumeEndOfFrame();
-        Destruction.ApplyEndOfFrame();
+        using (Profiler.Sample(ProfilerPhases.EndOfFrame))
+        {
+            Routines.ResumeEndOfFrame();
+            Destruction.ApplyEndOfFrame();
+        }
     }
 
     private void Update(float unscaledDeltaTime)
     {
         Clock.BeginFrame(unscaledDeltaTime);
-        Input.Sample(Platform.Input, Clock.UnscaledDeltaTime);
-        MainThread.Drain();
-        Ticker.RunPendingStarts();
-        RunFixedSteps();
-        Ticker.RunPendingStarts();
-        Ticker.Tick(TickKind.Update);
-        Invokes.RunDue();
-        Routines.ResumeAfterUpdate();
-        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        Ticker.Tick(TickKind.LateUpdate);
-        GUI.BeginFrame();
-        Ticker.Tick(TickKind.Gui);
+        using (Profiler.Sample(ProfilerPhases.Input)) Input.Sample(Platform.Input, Clock.UnscaledDeltaTime);
+        using (Profiler.Sample(ProfilerPhases.MainThreadActions)) MainThread.Drain();
+        using (Profiler.Sample(ProfilerPhases.FixedUpdate))
+        {
+            Ticker.RunPendingStarts();
+            RunFixedSteps();
+        }
+        using (Profiler.Sample(ProfilerPhases.Update))
+        {
+            Ticker.RunPendingStarts();
+            Ticker.Tick(TickKind.Update);
+        }
+        using (Profiler.Sample(ProfilerPhases.InvokesRoutinesTweens))
+        {
+            Invokes.RunDue();
+            Routines.ResumeAfterUpdate();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        }
+        using (Profiler.Sample(ProfilerPhases.LateUpdate)) Ticker.Tick(TickKind.LateUpdate);
+        using (Profiler.Sample(ProfilerPhases.Gui))
+        {
+            GUI.BeginFrame();
+            Ticker.Tick(TickKind.Gui);
+        }
     }
 
     private void Draw()
     {
-        Canvas.ForceUpdateCanvases();
+        using (Profiler.Sample(ProfilerPhases.Layout)) Canvas.ForceUpdateCanvases();
         if (Platform.Renderer is not { } renderer) return;
+        using var drawing = Profiler.Sample(ProfilerPhases.Drawing);
         try
         {
             renderer.DrawFrame();
@@ -209,6 +226,7 @@ public sealed class EngineRuntime : IDisposable
                 SceneLoader.ClearHandlers();
                 Application.ClearHandlers();
                 DisposeOwned();
+                Profiler.Reset();
             }
         }
     }

@@ -94,6 +94,7 @@ public static class RenderPipeline
     {
         backend.Clear(target, area, camera.clearFlags, camera.backgroundColor);
         CameraCulling.CollectRenderers(camera, s_renderers);
+        Profiler.Count(ProfilerCounters.MeshDraws, s_renderers.Count);
         try
         {
             if (s_renderers.Count > 0) backend.DrawRenderers(target, area, camera, s_renderers);
@@ -103,6 +104,7 @@ public static class RenderPipeline
             s_renderers.Clear();
         }
         CameraCulling.CollectSprites(camera, s_sprites);
+        Profiler.Count(ProfilerCounters.SpriteDraws, s_sprites.Count);
         try
         {
             if (s_sprites.Count > 0) backend.DrawSprites(target, area, camera, s_sprites);
@@ -112,6 +114,8 @@ public static class RenderPipeline
             s_sprites.Clear();
         }
         s_canvases.Build(camera, target, area);
+        Profiler.Count(ProfilerCounters.CanvasBatches, s_canvases.batches.Count);
+
         if (s_canvases.batches.Count > 0) backend.DrawCanvases(target, area, camera, s_canvases);
     }
 

@@ -23,6 +23,8 @@ internal static unsafe partial class LuaNative
     public const int StatusErrSyntax = 3;
 
     public const int GcCollect = 2;
+    public const int GcCount = 3;
+    public const int GcCountBytes = 4;
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 

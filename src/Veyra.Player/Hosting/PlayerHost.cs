@@ -22,6 +22,8 @@ public static class PlayerHost
             return ExitCode.HostFailed;
         }
         var budget = new FrameBudget(options.Frames, options.Seconds);
+        // Made before the runtime, so it is closed after the runtime's last frame.
+        using var trace = OpenTrace(options.ProfilePath);
 
         if (!options.Headless && DisplayProbe.IsDisplayAvailable())
             return RunWindowed(options, folders, budget);
@@ -67,8 +69,29 @@ public static class PlayerHost
             reported = state;
         };
         FirstSceneBuilder.Build(SplashPicture.Load());
+        ErrorPanel.Install();
+        ProfilerOverlay.Install();
+        ScreenshotKey.Install();
         host.Run(runtime, budget, options.ScreenshotPath);
         return StartScriptCheck.AtQuit(FrameworkContext.Current);
+    }
+
+    private static TraceFileWriter? OpenTrace(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            var trace = new TraceFileWriter(path);
+            Profiler.AddSink(trace);
+            Profiler.enabled = true;
+            Console.WriteLine($"Recording a trace to {Path.GetFullPath(path)}");
+            return trace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Veyra.Player: the trace file {path} cannot be written ({e.Message}); running without a trace.");
+            return null;
+        }
     }
 
     private sealed record Folders(string Content, string Data);

@@ -9,7 +9,7 @@ public sealed record PlayerOptions
 
     public const string Usage =
         "Usage: Veyra.Player [--content DIR] [--data DIR] [--headless] [--realtime] [--frames N] [--seconds S]\n" +
-        "                    [--dt SECONDS] [--width W] [--height H] [--screenshot PATH]\n" +
+        "                    [--dt SECONDS] [--width W] [--height H] [--screenshot PATH] [--profile FILE]\n" +
         "  --content DIR      package data folder (StreamingAssets); default: the built demo\n" +
         "  --data DIR         writable data folder; default: the user's application data folder/Veyra\n" +
         "  --headless         no window; frames step by --dt as fast as possible\n" +
@@ -19,7 +19,8 @@ public sealed record PlayerOptions
         "  --dt SECONDS       frame time when headless (default 1/60)\n" +
         "  --width W          window width (default 1280)\n" +
         "  --height H         window height (default 720)\n" +
-        "  --screenshot PATH  with a window, save the last frame as PNG before quitting";
+        "  --screenshot PATH  with a window, save the last frame as PNG before quitting\n" +
+        "  --profile FILE     record every frame's phases, markers and counters to FILE as a Trace Event JSON trace";
 
     /// <summary>Null: the built demo's content.</summary>
     public string? ContentPath { get; init; }
@@ -37,6 +38,9 @@ public sealed record PlayerOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where the profiler's trace goes; null: no trace.</summary>
+    public string? ProfilePath { get; init; }
 
     public static PlayerOptionsParseResult Parse(IReadOnlyList<string> args)
     {
@@ -86,6 +90,9 @@ public sealed record PlayerOptions
             case "--screenshot":
                 options = options with { ScreenshotPath = value };
                 break;
+            case "--profile":
+                options = options with { ProfilePath = value };
+                break;
             case "--frames" when ParsePositiveInt(name, value, out int frames, out error):
                 options = options with { Frames = frames };
                 break;
@@ -106,7 +113,7 @@ public sealed record PlayerOptions
     }
 
     private static bool TakesValue(string name) => name is
-        "--content" or "--data" or "--frames" or "--seconds" or "--dt" or "--width" or "--height" or "--screenshot";
+        "--content" or "--data" or "--frames" or "--seconds" or "--dt" or "--width" or "--height" or "--screenshot" or "--profile";
 
     private static bool ParsePositiveInt(string name, string text, out int value, out string? error)
     {

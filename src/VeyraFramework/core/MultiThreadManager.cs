@@ -33,7 +33,11 @@ public class MultiThreadManager : VeyraManager
     /// <summary>Queues an action for the next frame tick of this manager; callable from any thread.</summary>
     public static void RunOnMainThread(Action action) => FrameworkContext.Current.Workers.Post(action);
 
-    protected override void Update() => workers.RunPosted(static e => Log.Instance.error("multi thread update error", e));
+    protected override void Update()
+    {
+        using var sample = Profiler.Sample("worker results");
+        workers.RunPosted(static e => Log.Instance.error("multi thread update error", e));
+    }
 
     protected override void OnDestroy()
     {

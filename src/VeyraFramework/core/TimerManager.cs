@@ -74,6 +74,7 @@ public class TimerManager : VeyraManager
     private void Run()
     {
         if (taskMap.Count == 0) return;
+        using var sample = Profiler.Sample("timers");
         passSnapshot.Clear();
         passSnapshot.AddRange(taskMap);
         foreach (var (id, task) in passSnapshot)

@@ -27,7 +27,11 @@ public class UpdateManager : VeyraManager
     public void RemoveLateUpdateTask(IManagedUpdate scriptObj) => lateUpdateScriptList.Remove(scriptObj);
 
     // An error ends the walk for this tick; the engine reports it.
-    protected override void Update() => updateScriptList.Walk();
+    protected override void Update()
+    {
+        using var sample = Profiler.Sample("Lua behaviours");
+        updateScriptList.Walk();
+    }
 
     protected override void FixedUpdate() => fixedUpdateScriptList.Walk();
 

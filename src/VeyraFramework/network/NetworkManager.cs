@@ -20,6 +20,7 @@ public partial class NetworkManager : VeyraManager
     // The count is read before each step: a client a callback removes does not break the walk.
     protected override void Update()
     {
+        using var sample = Profiler.Sample("network");
         for (int i = 0; i < clientList.Count; i++) clientList[i].Update();
     }
 

@@ -100,6 +100,7 @@ public partial class ResourceManager : VeyraManager
 
     protected override void Update()
     {
+        using var sample = Profiler.Sample("resources");
         m_unloader.Tick();
         m_loadQueue.Tick();
     }

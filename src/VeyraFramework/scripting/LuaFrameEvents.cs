@@ -8,10 +8,16 @@ namespace VeyraFramework;
 public class LuaFrameEvents : Behaviour
 {
     private LuaEventPump? pump;
+    private LuaState? state;
 
-    internal void Attach(LuaEventPump eventPump) => pump = eventPump;
+    internal void Attach(LuaEventPump eventPump, LuaState luaState) => (pump, state) = (eventPump, luaState);
 
-    protected override void Update() => pump?.RaiseUpdate();
+    protected override void Update()
+    {
+        using var sample = Profiler.Sample("Lua frame events");
+        pump?.RaiseUpdate();
+        if (Profiler.enabled && state is { IsClosed: false }) Profiler.SetCounter("Lua heap bytes", state.HeapBytes);
+    }
 
     protected override void LateUpdate() => pump?.RaiseLateUpdate();
 

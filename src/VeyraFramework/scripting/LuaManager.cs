@@ -81,7 +81,7 @@ public class LuaManager : VeyraManager
         {
             eventPump = gameObject.AddComponent<LuaFrameEvents>();
             // A failing handler is recorded like any uncaught error, and the ones after it still run.
-            eventPump.Attach(new LuaEventPump(GetLuaState(), Debug.LogException));
+            eventPump.Attach(new LuaEventPump(GetLuaState(), Debug.LogException), GetLuaState());
         }
         // The outcome is kept for whoever asks at quit (the player's exit status); the error goes on as uncaught.
         var context = FrameworkContext.Current;

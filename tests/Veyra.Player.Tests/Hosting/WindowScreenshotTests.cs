@@ -54,6 +54,39 @@ public class WindowScreenshotTests
         }
     }
 
+    [WindowFact]
+    public void An_error_raised_every_frame_shows_in_a_panel_over_the_top_of_the_window()
+    {
+        using var temp = new TempFolder();
+        string screenshot = temp.Combine("last.png");
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        string mainScript = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("Main.lua"u8)) + ".ast";
+        File.WriteAllText(Path.Combine(content, mainScript), """
+            local go = GameObject.New("Boom")
+            VeyraFramework.LuaHelper.AddLuaBehaviour(go, "Boom", {"Update"}, {function() error("kaboom") end})
+            """);
+
+        DotnetProcess.Result result = PlayerProcess.Run([
+            "--seconds", "1.5", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", screenshot,
+            "--content", content, "--data", temp.Combine("data"),
+        ]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardOutput}\n{result.StandardError}");
+        Rl.Image shot = RaylibApi.LoadImage(screenshot);
+        try
+        {
+            // The panel's dark red behind its text, across the window's width; the log keeps every error as before.
+            Assert.InRange(Share(shot, new Rect(0, 0, Width, 60), static p => p.R > 60 && p.G < 40 && p.B < 40), 0.6, 1.0);
+            Assert.Equal(0.0, ShareClearColour(shot, new Rect(OverlayCorner.xMax, 0, Width - OverlayCorner.xMax, 60)));
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(shot);
+        }
+        string log = File.ReadAllText(Path.Combine(temp.Combine("data"), "Log", "game.log"));
+        Assert.True(log.Split("uncatch error").Length > 10, log);
+    }
+
     // Pixels of the picture area within a small difference of the picture scaled to it (filtering differs a little).
     private static double ShareMatchingPicture(Rl.Image shot, Rl.Image picture)
     {

@@ -27,6 +27,9 @@ public sealed class ScriptedPlayerWindow : IDisposable
 
     public string Window { get; }
 
+    /// <summary>The player's writable data folder.</summary>
+    public string DataPath => m_temp.Combine("data");
+
     public static ScriptedPlayerWindow Start(string mainScript) => new(mainScript);
 
     /// <summary>Waits for the script to quit and checks it logged <paramref name="line"/> first.</summary>

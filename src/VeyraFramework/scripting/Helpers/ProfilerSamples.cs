@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Veyra.Engine;
 
 namespace VeyraFramework;
 
@@ -28,11 +29,13 @@ internal sealed class ProfilerSamples
         current = current.Child(name);
         current.Open();
         Depth++;
+        Profiler.BeginSample(current.Name);
     }
 
     public void End()
     {
         if (Depth == 0) return;
+        Profiler.EndSample();
         var sample = current;
         long elapsed = sample.Close();
         current = sample.Parent!;
