@@ -20,7 +20,7 @@ public class DevServerOptionsTests
     [InlineData("--tcp 65536", "A port is 0 to 65535")]
     [InlineData("--tcp -1", "A port is 0 to 65535")]
     [InlineData("--tcp 1 --bind localhost", "--bind needs an IP address")]
-    [InlineData("--tcp 1 --http 2", "Unknown option \"--http\"")]
+    [InlineData("--tcp 1 --ftp 2", "Unknown option \"--ftp\"")]
     public void Bad_command_lines_say_why(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DevServerOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
