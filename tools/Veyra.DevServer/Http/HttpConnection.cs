@@ -23,9 +23,14 @@ public sealed class HttpConnection(Socket socket, HttpService service, TextWrite
         {
             log.WriteLine($"{peer}: TLS handshake failed ({e.InnerException?.Message ?? e.Message})");
         }
-        catch (Exception e) when (e is OperationCanceledException or IOException or SocketException)
+        catch (OperationCanceledException)
         {
-            // The client went away or the server is stopping: nothing left to answer.
+            // The server is stopping.
+        }
+        catch (Exception e)
+        {
+            // The client went away, or a file could not be read or written: the connection ends, the server goes on.
+            log.WriteLine($"{peer}: connection ended ({e.Message})");
         }
         finally
         {

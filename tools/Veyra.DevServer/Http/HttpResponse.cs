@@ -49,18 +49,17 @@ public sealed class HttpResponse
         foreach (var (name, value) in headers) head.Append(CultureInfo.InvariantCulture, $"{name}: {value}\r\n");
         head.Append(CultureInfo.InvariantCulture, $"Content-Length: {BodyLength}\r\n");
         head.Append(keepAlive ? "Connection: keep-alive\r\n\r\n" : "Connection: close\r\n\r\n");
+        // The file is opened before a byte is sent, so a file that cannot be read ends the connection unanswered
+        // rather than with a promised body that never comes.
+        await using var file = fileRange is null || headOnly ? null : new FileStream(filePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, useAsync: true);
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), stop);
-        if (!headOnly)
-        {
-            if (fileRange is null) await stream.WriteAsync(bytes, stop);
-            else await CopyFileAsync(stream, stop);
-        }
+        if (file != null) await CopyFileAsync(file, stream, stop);
+        else if (!headOnly) await stream.WriteAsync(bytes, stop);
         await stream.FlushAsync(stop);
     }
 
-    private async Task CopyFileAsync(Stream stream, CancellationToken stop)
+    private async Task CopyFileAsync(FileStream file, Stream stream, CancellationToken stop)
     {
-        await using var file = new FileStream(filePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, useAsync: true);
         file.Position = fileRange!.First;
         var chunk = new byte[CopyChunk];
         long left = fileRange.Length;

@@ -30,12 +30,19 @@ public sealed class UploadEndpoint(RootFolder root)
                 more = await form.CopyPartAsync(Stream.Null, FieldLimit, stop);
                 continue;
             }
-            string stored = StoredPath(fileName);
-            await using (var file = new FileStream(stored, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, useAsync: true))
+            await using var file = CreateStored(fileName);
+            try
             {
                 more = await form.CopyPartAsync(file, long.MaxValue, stop);
-                first ??= (System.IO.Path.GetFileName(stored), file.Length);
             }
+            catch
+            {
+                // A form cut short leaves no half file behind.
+                file.Close();
+                File.Delete(file.Name);
+                throw;
+            }
+            first ??= (System.IO.Path.GetFileName(file.Name), file.Length);
         }
         return first is var (name, size)
             ? HttpResponse.Json(200, new { name, size })
@@ -55,15 +62,23 @@ public sealed class UploadEndpoint(RootFolder root)
         return safe.Length == 0 ? "upload" : safe[..Math.Min(safe.Length, 100)];
     }
 
-    private string StoredPath(string sent)
+    // A new file in the upload folder; a name already taken, even by an upload running beside this one, gets a number.
+    private FileStream CreateStored(string sent)
     {
         string folder = System.IO.Path.Combine(root.FullPath, Folder);
         Directory.CreateDirectory(folder);
         string safe = SafeName(sent);
-        string path = System.IO.Path.Combine(folder, safe);
-        for (int n = 1; File.Exists(path); n++)
-            path = System.IO.Path.Combine(folder, $"{System.IO.Path.GetFileNameWithoutExtension(safe)}-{n}{System.IO.Path.GetExtension(safe)}");
-        return path;
+        for (int n = 0; ; n++)
+        {
+            string name = n == 0 ? safe : $"{System.IO.Path.GetFileNameWithoutExtension(safe)}-{n}{System.IO.Path.GetExtension(safe)}";
+            try
+            {
+                return new FileStream(System.IO.Path.Combine(folder, name), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, useAsync: true);
+            }
+            catch (IOException) when (File.Exists(System.IO.Path.Combine(folder, name)))
+            {
+            }
+        }
     }
 
     // A parameter of a Content-Disposition field, quoted or not; null when absent.
