@@ -71,6 +71,13 @@ public sealed partial class DevServerProcess : IDisposable
         }
     }
 
+    /// <summary>Whether the server prints a line <paramref name="match"/> accepts within 30 s (its lines arrive a little after its answers).</summary>
+    public bool Printed(Func<string, bool> match) =>
+        SpinWait.SpinUntil(() =>
+        {
+            lock (output) return output.Any(match);
+        }, TimeSpan.FromSeconds(30));
+
     private int PortOf(string service)
     {
         lock (ports) return ports.TryGetValue(service, out int port) ? port : throw new InvalidOperationException($"The dev server runs no {service} service.");

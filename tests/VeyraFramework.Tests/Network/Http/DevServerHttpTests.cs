@@ -50,7 +50,7 @@ public sealed class DevServerHttpTests : IDisposable
 
         Assert.Equal((1, 200, 1f), (task.Status, task.HttpStatusCode, task.Progress));
         Assert.Equal(resource, File.ReadAllBytes(local));
-        Assert.Contains(server.Output.Split('\n'), line => line.EndsWith(": GET /data.bin 200 3000"));
+        Assert.True(server.Printed(line => line.EndsWith(": GET /data.bin 200 3000")), server.Output);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class DevServerHttpTests : IDisposable
 
         Assert.Equal((1, 200, 1f, null), (task.Status, task.HttpStatusCode, task.Progress, task.Error));
         Assert.Equal(resource, File.ReadAllBytes(local));
-        Assert.Contains(server.Output.Split('\n'), line => line.StartsWith("https ") && line.EndsWith(": GET /data.bin 206 2000"));
+        Assert.True(server.Printed(line => line.StartsWith("https ") && line.EndsWith(": GET /data.bin 206 2000")), server.Output);
     }
 
     [Fact]
@@ -111,6 +111,6 @@ public sealed class DevServerHttpTests : IDisposable
         string host = $"h{Guid.NewGuid():N}.example";
 
         Assert.Equal("127.0.0.1", NetworkManager.startHttpDNS($"http://{host}/a", $"http://127.0.0.1:{server.HttpPort}/dns?host="));
-        Assert.Contains(server.Output.Split('\n'), line => line.EndsWith($": GET /dns?host={host} 200 21"));
+        Assert.True(server.Printed(line => line.EndsWith($": GET /dns?host={host} 200 21")), server.Output);
     }
 }
