@@ -8,8 +8,9 @@ PLAYER_PACKAGES=(
     libgl1 libglx-mesa0 libgl1-mesa-dri "libasound2t64|libasound2"
     xvfb xauth fonts-wqy-microhei
 )
-# The UI tests drive the window with synthetic input; the HTTP tests download from a real nginx.
-TEST_PACKAGES=("${PLAYER_PACKAGES[@]}" xdotool nginx)
+# The UI tests drive the window with synthetic input; the HTTP tests download from a real nginx, and curl talks
+# to the dev server as a client not written here.
+TEST_PACKAGES=("${PLAYER_PACKAGES[@]}" xdotool nginx curl)
 
 package_installed() {
     dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'

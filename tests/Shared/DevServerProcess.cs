@@ -3,11 +3,15 @@ using System.Text.RegularExpressions;
 
 namespace Veyra.Tests.Shared;
 
-/// <summary>The development game server as a process on a free loopback port; its output is kept for failure messages.</summary>
+/// <summary>
+/// The development game server as a process on free loopback ports (TCP always; HTTP and HTTPS when the options
+/// ask for them); its output is kept for failure messages.
+/// </summary>
 public sealed partial class DevServerProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> output = [];
+    private readonly Dictionary<string, int> ports = [];
 
     public DevServerProcess(params string[] options)
     {
@@ -19,27 +23,45 @@ public sealed partial class DevServerProcess : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veyra.DevServer.dll"));
         foreach (string option in (string[])["--tcp", "0", .. options]) start.ArgumentList.Add(option);
-        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string[] services = ["tcp", .. new[] { "http", "https" }.Where(s => options.Contains("--" + s))];
+        var listening = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) => Note(e.Data);
         process.OutputDataReceived += (_, e) =>
         {
             Note(e.Data);
-            if (e.Data is null) listening.TrySetResult(-1);
-            else if (Listening().Match(e.Data) is { Success: true } match) listening.TrySetResult(int.Parse(match.Groups[1].Value));
+            if (e.Data is null)
+            {
+                listening.TrySetResult(false);
+                return;
+            }
+            if (RootCertificate().Match(e.Data) is { Success: true } root) RootCertificatePath = root.Groups[1].Value;
+            if (Listening().Match(e.Data) is not { Success: true } match) return;
+            lock (ports)
+            {
+                ports[match.Groups[1].Value] = int.Parse(match.Groups[2].Value);
+                if (services.All(ports.ContainsKey)) listening.TrySetResult(true);
+            }
         };
         process.Start();
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
-        if (!listening.Task.Wait(TimeSpan.FromSeconds(30)) || listening.Task.Result < 0)
+        if (!listening.Task.Wait(TimeSpan.FromSeconds(30)) || !listening.Task.Result)
         {
             Dispose();
             throw new InvalidOperationException("The dev server did not start: " + Output);
         }
-        Port = listening.Task.Result;
     }
 
-    public int Port { get; }
+    /// <summary>The TCP game port.</summary>
+    public int Port => PortOf("tcp");
+
+    public int HttpPort => PortOf("http");
+
+    public int HttpsPort => PortOf("https");
+
+    /// <summary>The PEM file of the root the HTTPS certificate is signed by, as the server printed it.</summary>
+    public string? RootCertificatePath { get; private set; }
 
     public string Output
     {
@@ -47,6 +69,18 @@ public sealed partial class DevServerProcess : IDisposable
         {
             lock (output) return string.Join("\n", output);
         }
+    }
+
+    /// <summary>Whether the server prints a line <paramref name="match"/> accepts within 30 s (its lines arrive a little after its answers).</summary>
+    public bool Printed(Func<string, bool> match) =>
+        SpinWait.SpinUntil(() =>
+        {
+            lock (output) return output.Any(match);
+        }, TimeSpan.FromSeconds(30));
+
+    private int PortOf(string service)
+    {
+        lock (ports) return ports.TryGetValue(service, out int port) ? port : throw new InvalidOperationException($"The dev server runs no {service} service.");
     }
 
     private void Note(string? line)
@@ -71,6 +105,9 @@ public sealed partial class DevServerProcess : IDisposable
         process.Dispose();
     }
 
-    [GeneratedRegex(@"^tcp listening on 127\.0\.0\.1:(\d+)$")]
+    [GeneratedRegex(@"^(tcp|http|https) listening on 127\.0\.0\.1:(\d+)$")]
     private static partial Regex Listening();
+
+    [GeneratedRegex(@"^https root certificate (.+)$")]
+    private static partial Regex RootCertificate();
 }

@@ -26,4 +26,21 @@ public class DevServerProcessTests
         Assert.Equal(2, lines.Count(l => l.StartsWith("tcp 127.0.0.1:") && l.Contains("connection ended (closed by the client)")));
         Assert.Equal("stopped", lines[^1]);
     }
+
+    [Fact]
+    public void Http_and_https_log_one_line_per_request_and_stop_on_ctrl_c()
+    {
+        using var folder = new Http.ServedFolder();
+        using var server = new DevServerProcess("--http", "0", "--https", "0", "--root", folder.Path, "--root-cert", Path.Combine(folder.Outside, "root.pem"));
+        Assert.Equal(Path.Combine(folder.Outside, "root.pem"), server.RootCertificatePath);
+        Http.Curl.Run("-I", $"http://127.0.0.1:{server.HttpPort}/data.bin", $"http://127.0.0.1:{server.HttpPort}/missing");
+        Http.Curl.Run("--cacert", server.RootCertificatePath!, "-r", "0-9", $"https://localhost:{server.HttpsPort}/data.bin");
+
+        Assert.Equal(0, server.Interrupt());
+        string[] lines = server.Output.Split('\n');
+        Assert.Single(lines, l => l.StartsWith("http 127.0.0.1:") && l.EndsWith(": HEAD /data.bin 200 3000"));
+        Assert.Single(lines, l => l.StartsWith("http 127.0.0.1:") && l.EndsWith(": HEAD /missing 404 10"));
+        Assert.Single(lines, l => l.StartsWith("https 127.0.0.1:") && l.EndsWith(": GET /data.bin 206 10"));
+        Assert.Equal("stopped", lines[^1]);
+    }
 }
