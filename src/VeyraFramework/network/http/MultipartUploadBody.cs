@@ -42,8 +42,14 @@ public sealed class MultipartUploadBody : HttpContent
     public static string? RefusedName(string name) =>
         name.AsSpan().IndexOfAny("\"\r\n") >= 0 ? $"the upload name \"{name.ReplaceLineEndings(" ")}\" holds a quote, CR or LF, which would break the form" : null;
 
-    protected override void SerializeToStream(Stream stream, TransportContext? context, CancellationToken cancellationToken)
+    // Chunks go out through a 64 KiB buffer: written to the connection one by one they halve the throughput. Progress
+    // is reported per chunk still, at most the buffer ahead of the bytes on the wire. The buffer is flushed, not
+    // disposed, since disposing it would close the connection's stream.
+    private const int SendBufferSize = 1 << 16;
+
+    protected override void SerializeToStream(Stream connection, TransportContext? context, CancellationToken cancellationToken)
     {
+        var stream = new BufferedStream(connection, SendBufferSize);
         stream.Write(head);
         var chunk = new byte[ChunkSize];
         long total = 0;
@@ -55,13 +61,15 @@ public sealed class MultipartUploadBody : HttpContent
             sent(total);
         }
         stream.Write(closing);
+        stream.Flush();
     }
 
     protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) =>
         SerializeToStreamAsync(stream, context, CancellationToken.None);
 
-    protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancellationToken)
+    protected override async Task SerializeToStreamAsync(Stream connection, TransportContext? context, CancellationToken cancellationToken)
     {
+        var stream = new BufferedStream(connection, SendBufferSize);
         await stream.WriteAsync(head, cancellationToken);
         var chunk = new byte[ChunkSize];
         long total = 0;
@@ -73,6 +81,7 @@ public sealed class MultipartUploadBody : HttpContent
             sent(total);
         }
         await stream.WriteAsync(closing, cancellationToken);
+        await stream.FlushAsync(cancellationToken);
     }
 
     protected override bool TryComputeLength(out long length)
