@@ -6,15 +6,12 @@ namespace Veyra.Bench.Engine;
 
 /// <summary>
 /// What the profiler costs a frame of 10,000 Lua behaviours: the engine frame with the profiler off (the baseline),
-/// the same frame with the F3 overlay open (recording every phase and composing the panel's lines), and, to put a
-/// figure on the hooks a build without them would not run, the twenty phase and counter hooks a frame passes
-/// through, called with the profiler off.
+/// and the same frame with the F3 overlay open (recording every phase, drawing the graph, composing the panel's
+/// lines). What the hooks cost with the profiler off is <see cref="ProfilerHookBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class ProfilerCostBenchmarks
 {
-    private const int HooksPerFrame = 20;
-
     private LuaBehaviourBench? bench;
     private ProfilerOverlay? overlay;
 
@@ -44,7 +41,7 @@ public class ProfilerCostBenchmarks
         if (!overlay!.shown) overlay.Toggle();
     }
 
-    [IterationSetup(Targets = [nameof(FrameWithTheProfilerOff), nameof(HooksOfOneFrameWithTheProfilerOff)])]
+    [IterationSetup(Target = nameof(FrameWithTheProfilerOff))]
     public void CloseOverlay()
     {
         if (overlay!.shown) overlay.Toggle();
@@ -56,12 +53,4 @@ public class ProfilerCostBenchmarks
     [Benchmark]
     public void FrameWithTheOverlayOpen() => bench!.Step();
 
-    [Benchmark]
-    public void HooksOfOneFrameWithTheProfilerOff()
-    {
-        for (int i = 0; i < HooksPerFrame / 2; i++)
-        {
-            using (Profiler.Sample(ProfilerPhases.Update)) Profiler.Count(ProfilerCounters.CanvasBatches);
-        }
-    }
 }

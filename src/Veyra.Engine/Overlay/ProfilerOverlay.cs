@@ -15,6 +15,8 @@ public sealed class ProfilerOverlay : Behaviour
     private const float TargetMilliseconds = 1000f / 60f;
     private const int FontSize = 14, LineHeight = FontSize + 3;
     private const int MaxLines = 40;
+    // The lines are read, not watched: composing them four times a second keeps the open panel cheap.
+    private const float LinesInterval = 0.25f;
 
     private static readonly GUIStyle s_panel = new() { background = new Color(0f, 0f, 0f, 0.75f) };
     private static readonly GUIStyle s_bar = new() { background = new Color(0.3f, 0.9f, 0.4f, 0.9f) };
@@ -26,6 +28,7 @@ public sealed class ProfilerOverlay : Behaviour
     private readonly List<string> m_lines = new();
     private ProfilerEvent[] m_ordered = [];
     private bool m_turnedRecordingOn;
+    private float m_linesComposedAt = float.NegativeInfinity;
 
     /// <summary>Whether the panel shows.</summary>
     public bool shown { get; private set; }
@@ -54,6 +57,7 @@ public sealed class ProfilerOverlay : Behaviour
             if (m_turnedRecordingOn) Profiler.enabled = false;
             m_turnedRecordingOn = false;
             m_lines.Clear();
+            m_linesComposedAt = float.NegativeInfinity;
         }
     }
 
@@ -70,7 +74,12 @@ public sealed class ProfilerOverlay : Behaviour
     protected internal override void OnGUI()
     {
         if (!shown) return;
-        ComposeLines();
+        float now = Time.realtimeSinceStartup;
+        if (now - m_linesComposedAt >= LinesInterval || m_lines.Count <= 1)
+        {
+            ComposeLines();
+            m_linesComposedAt = now;
+        }
         int width = BarWidth * Profiler.HistoryFrames;
         int height = GraphTop + GraphHeight + 10 + m_lines.Count * LineHeight;
         GUI.Label(new Rect(0, 0, width + 2 * GraphLeft, height), string.Empty, s_panel);
