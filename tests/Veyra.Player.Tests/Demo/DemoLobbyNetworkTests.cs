@@ -36,28 +36,32 @@ public sealed class DemoLobbyNetworkTests : IDisposable
         Assert.DoesNotContain("lobby server offline", log);
     }
 
-    [Fact]
-    public void Without_a_server_the_lobby_shows_offline_and_the_demo_goes_on()
+    [Theory]
+    // Nobody listens on the ports: the connect fails and so does the download.
+    [InlineData(Picture, "lobby server offline, event 105|lobby download failed")]
+    // A picture name that would leave the downloads folder makes the whole file unusable.
+    [InlineData("../outside.png", "lobby server offline, no usable demo_server.txt")]
+    public void Without_a_usable_server_the_lobby_shows_offline_and_the_demo_goes_on(string picture, string expectedLines)
     {
         int closed = ClosedPort();
 
-        var (run, log) = RunDemo(closed, closed);
+        var (run, log) = RunDemo(closed, closed, picture);
 
         Assert.True(run.ExitCode == 0, run.StandardOutput + run.StandardError);
-        Assert.Contains("#INFO#lobby server offline, event 105", log);
-        Assert.Contains("#INFO#lobby download failed", log);
+        foreach (string line in expectedLines.Split('|')) Assert.Contains("#INFO#" + line, log);
         Assert.DoesNotContain("lobby logged in", log);
+        Assert.False(File.Exists(m_temp.Combine("data", "outside.png")));
         // The demo's ticker still runs to the end of the run.
         Assert.Contains("frames in 2 s", log);
     }
 
     /// <summary>Bundles the demo, points it at the given ports and runs it for three seconds of wall time.</summary>
-    private (DotnetProcess.Result Run, string Log) RunDemo(int tcpPort, int httpPort)
+    private (DotnetProcess.Result Run, string Log) RunDemo(int tcpPort, int httpPort, string picture = Picture)
     {
         string content = m_temp.Combine("content");
         var build = DotnetProcess.Run("Veyra.Bundler.dll", ["build", DemoSource(), content]);
         Assert.True(build.ExitCode == 0, build.StandardOutput + build.StandardError);
-        File.WriteAllText(Path.Combine(content, "demo_server.txt"), $"host=127.0.0.1\ntcp={tcpPort}\nhttp={httpPort}\npicture={Picture}\n");
+        File.WriteAllText(Path.Combine(content, "demo_server.txt"), $"host=127.0.0.1\ntcp={tcpPort}\nhttp={httpPort}\npicture={picture}\n");
 
         var run = PlayerProcess.Run(["--headless", "--realtime", "--seconds", "3", "--dt", "0.05", "--content", content, "--data", m_temp.Combine("data")]);
         string logFile = m_temp.Combine("data", "Log", "game.log");

@@ -27,7 +27,9 @@ local function readConfig()
     for key, value in string.gmatch(FileUtils.ReadAllText(CONFIG, true) or "", "(%w+)=([^\r\n]+)") do
         config[key] = value
     end
-    if not config.host then return nil end
+    if not (config.host and tonumber(config.tcp) and tonumber(config.http)) then return nil end
+    -- The picture is saved under its own name in the data folder: a plain file name only, never a path.
+    if not (config.picture and config.picture:match("^[%w_%-][%w_%-%.]*$")) then return nil end
     return config
 end
 
@@ -125,7 +127,7 @@ function LobbyNet.Build(canvas, art)
     local config = readConfig()
     if not config then
         status.text = "服务器 Server: offline"
-        log:info("lobby server offline, no " .. CONFIG)
+        log:info("lobby server offline, no usable " .. CONFIG)
         return {}
     end
     return { client = connect(config, status, pushed), transfer = download(config, bar, label, picture) }
