@@ -17,7 +17,6 @@ public class SocketTcp : IDisposable
     /// <summary>The largest payload a frame may declare unless the network manager says otherwise.</summary>
     public const int DefaultMaxFrameSize = 16 * 1024 * 1024;
     private const int SocketTimeoutMs = 5000;
-    private const int WouldBlock = 10035;
 
     private Socket? client;
     private NetworkStream? socketStream;
@@ -125,13 +124,20 @@ public class SocketTcp : IDisposable
         catch (SocketException e)
         {
             log.warnFormat("check socket error, errorCode:{0}", e.NativeErrorCode);
-            return e.NativeErrorCode == WouldBlock ? Protocal.CONN_OK : Protocal.CONN_NotConnected;
+            return StateAfterPollError(e);
         }
         finally
         {
             socket.Blocking = blocking;
         }
     }
+
+    /// <summary>
+    /// A poll that would block means the socket is busy, not broken. The native code is 10035 only on Windows (it is
+    /// EAGAIN, 11, on Linux), so the portable error kind decides; <see cref="SocketError.WouldBlock"/> is 10035.
+    /// </summary>
+    internal static int StateAfterPollError(SocketException e) =>
+        e.SocketErrorCode == SocketError.WouldBlock ? Protocal.CONN_OK : Protocal.CONN_NotConnected;
 
     public void Close()
     {

@@ -98,6 +98,48 @@ public sealed class SocketClientTests : SurfaceFixture
         Assert.Equal("false", Eval("return tostring(client:SendMessage(VeyraFramework.Network.Standard.Request.New('echo', '')))"));
     }
 
+    [Fact]
+    public void A_connect_still_pending_at_the_time_out_gives_105_and_its_late_success_101()
+    {
+        // A listener whose accept queue is full drops connection requests; the client's system sends its request
+        // again about a second and then two seconds later, so the connect completes only once the queue has room.
+        using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        var endpoint = (IPEndPoint)listener.LocalEndPoint!;
+        var fillers = Enumerable.Range(0, 3).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)).ToList();
+        var accepted = new List<Socket>();
+        try
+        {
+            foreach (var filler in fillers)
+            {
+                _ = filler.ConnectAsync(endpoint);
+                Thread.Sleep(50);
+            }
+            Lua.DoString($"client:Connect('127.0.0.1', {endpoint.Port})");
+            // Game time runs far ahead of wall time here: the time-out fires while the request is still dropped.
+            Fixture.StepSeconds(SocketTcp.CONN_TIMEOUT + 1.5f);
+            Assert.Equal(["105"], Events);
+
+            var accepting = Task.Run(() =>
+            {
+                for (int i = 0; i < fillers.Count + 1; i++) accepted.Add(listener.Accept());
+            });
+            StepUntil(2, "the late connect");
+            accepting.Wait(WaitFor.Limit);
+
+            Assert.Equal(["105", "101"], Events);
+            Assert.Equal(Protocal.CONN_OK, Convert.ToInt32(Eval("return client:CheckNetwork()")));
+            var log = Fixture.ReadLogLines();
+            Assert.Single(log, l => l.Contains("connect server timeout"));
+            Assert.Single(log, l => l.Contains("connect server succ"));
+        }
+        finally
+        {
+            foreach (var socket in fillers.Concat(accepted)) socket.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(0)]

@@ -1,6 +1,7 @@
 -- The lobby panel: the player's name in an input field, a scrolling list of fixtures, and a button that
 -- captures the screen to a file.
 local Widgets = require "ui.widgets"
+local LobbyNet = require "net.lobby_net"
 local H = VeyraFramework.LuaHelper
 
 local Lobby = {}
@@ -82,6 +83,7 @@ local function fixtureList(panel)
 end
 
 function Lobby.Build(canvas, art)
+    Lobby.net = LobbyNet.Build(canvas, art)
     local panel = Widgets.image("Lobby", art.panel, WHITE)
     panel.type = 1 -- sliced: the rounded corners keep their size
     local rect = Widgets.place(panel.gameObject, canvas.transform, Vector2.New(1, 1), Vector2.New(1, 1), Vector2.New(-20, -20), Vector2.New(420, 470))
