@@ -18,12 +18,11 @@ public sealed class DemoLobbyNetworkTests : IDisposable
     [Fact]
     public void The_lobby_logs_in_is_pushed_messages_and_downloads_the_picture()
     {
-        using var tcp = new DevServerProcess();
-        using var http = new StaticFileServer(ServerRoot());
+        using var server = new DevServerProcess("--http", "0", "--root", ServerRoot());
 
-        var (run, log) = RunDemo(tcp.Port, http.Port);
+        var (run, log) = RunDemo(server.Port, server.HttpPort);
 
-        string diagnostics = $"{run.StandardOutput}\n{run.StandardError}\nlog:\n{log}\nserver:\n{tcp.Output}";
+        string diagnostics = $"{run.StandardOutput}\n{run.StandardError}\nlog:\n{log}\nserver:\n{server.Output}";
         Assert.True(run.ExitCode == 0, diagnostics);
         Assert.Contains("#INFO#lobby logged in: {\"result\":0,\"user\":\"guest\",\"message\":\"welcome\"}", log);
         int[] pushes = [1, 2, 3];
