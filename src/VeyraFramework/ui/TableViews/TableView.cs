@@ -338,9 +338,9 @@ public partial class TableView : Behaviour
             Log.Instance.error(AddChildError);
             return null;
         }
-        var clone = Instantiate(goPrefab!);
+        // Made under the parent, keeping its local values, and then shown, so that it joins the parent's canvas.
+        var clone = Instantiate(goPrefab!, parent, false);
         clone.SetActive(true);
-        clone.transform.SetParent(parent, false);
         return clone;
     }
 
