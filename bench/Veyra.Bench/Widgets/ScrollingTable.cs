@@ -58,7 +58,7 @@ internal sealed class ScrollingTable : IDisposable
 
     public LuaFunction Fill() => (LuaFunction)State.Globals["fill"]!;
 
-    /// <summary>The content's children that are cells (every child but none).</summary>
+    /// <summary>The content's children: the cells.</summary>
     public int Cells => Content.childCount;
 
     public void Frame()
