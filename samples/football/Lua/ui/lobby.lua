@@ -2,15 +2,10 @@
 -- captures the screen to a file.
 local Widgets = require "ui.widgets"
 local LobbyNet = require "net.lobby_net"
+local Fixtures = require "ui.fixtures"
 local H = VeyraFramework.LuaHelper
 
 local Lobby = {}
-
-local FIXTURES = {
-    "Veyra FC 2 : 1 Dragons", "北京 国安 0 : 0 Harbour", "Veyra FC 3 : 2 Rovers", "Lions 1 : 1 Veyra FC",
-    "Veyra FC 4 : 0 Albion", "上海 海港 2 : 2 Veyra FC", "Veyra FC 1 : 0 United", "City 0 : 2 Veyra FC",
-    "Veyra FC 2 : 3 Wanderers", "Athletic 1 : 4 Veyra FC", "Veyra FC 2 : 0 Town", "Final: Veyra FC ? : ? 广州",
-}
 
 local WHITE = Color.New(0.96, 0.96, 0.92, 1)
 local DIM = Color.New(0.7, 0.75, 0.7, 1)
@@ -44,44 +39,6 @@ local function nameField(panel, greeting)
     return field
 end
 
-local function fixtureList(panel)
-    local view = Widgets.image("Fixtures", nil, Color.New(0, 0, 0, 0.35))
-    local viewRect = Widgets.place(view.gameObject, panel, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(18, -150), Vector2.New(384, 220))
-    local scroll = view.gameObject:AddComponent(ScrollRect)
-
-    local viewport = GameObject.New("Viewport")
-    viewport:AddComponent(RectMask2D)
-    local viewportRect = Widgets.fill(viewport, viewRect, 4)
-
-    local content = GameObject.New("Content")
-    local contentRect = content:AddComponent(RectTransform)
-    contentRect:SetParent(viewportRect, false)
-    contentRect.anchorMin = Vector2.New(0, 1)
-    contentRect.anchorMax = Vector2.New(1, 1)
-    contentRect.pivot = Vector2.New(0.5, 1)
-    contentRect.sizeDelta = Vector2.New(0, 0)
-    local layout = content:AddComponent(VerticalLayoutGroup)
-    layout.padding = RectOffset.New(10, 10, 6, 6)
-    layout.spacing = 4
-    layout.childControlWidth = true
-    layout.childControlHeight = true
-    layout.childForceExpandHeight = false
-    content:AddComponent(ContentSizeFitter).verticalFit = 2
-
-    for round, fixture in ipairs(FIXTURES) do
-        local row = Widgets.label(string.format("第%d轮  %s", round, fixture), 20, round % 2 == 0 and DIM or WHITE, 3)
-        row.gameObject:GetComponent(RectTransform):SetParent(contentRect, false)
-        row.gameObject:AddComponent(LayoutElement).preferredHeight = 30
-    end
-
-    scroll.content = contentRect
-    scroll.viewport = viewportRect
-    scroll.horizontal = false
-    scroll.vertical = true
-    scroll.scrollSensitivity = 30 -- pixels per wheel notch
-    return scroll
-end
-
 function Lobby.Build(canvas, art)
     Lobby.net = LobbyNet.Build(canvas, art)
     local panel = Widgets.image("Lobby", art.panel, WHITE)
@@ -92,7 +49,7 @@ function Lobby.Build(canvas, art)
     local greeting = Widgets.label("", 22, Color.New(0.98, 0.8, 0.3, 1), 3)
     Widgets.place(greeting.gameObject, rect, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(18, -112), Vector2.New(384, 32))
     nameField(rect, greeting)
-    fixtureList(rect)
+    Fixtures.Build(rect)
 
     local status = Widgets.label("", 18, DIM, 3)
     Widgets.place(status.gameObject, rect, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(18, 12), Vector2.New(384, 24))

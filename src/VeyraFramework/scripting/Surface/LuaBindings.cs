@@ -40,6 +40,7 @@ public static class LuaBindings
         UiBindings.Register(state);
         UiControlBindings.Register(state);
         SpriteAnimationBindings.Register(state);
+        TableViewBindings.Register(state);
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         BridgeBindings.Register(state);

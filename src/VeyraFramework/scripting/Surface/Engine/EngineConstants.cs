@@ -47,6 +47,7 @@ internal static class EngineConstants
         DefineEnum<GridLayoutGroup.Axis>(surface);
         DefineEnum<GridLayoutGroup.Constraint>(surface);
         DefineEnum<ContentSizeFitter.FitMode>(surface);
+        DefineEnum<TableView.Arrangement>(surface);
     }
 
     /// <summary>The Lua path of an enum's table: under its declaring type's registered name when it is nested.</summary>
