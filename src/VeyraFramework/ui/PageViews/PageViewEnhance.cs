@@ -95,7 +95,8 @@ public class PageViewEnhance : Behaviour, IBeginDragHandler, IEndDragHandler
     public void ChangePage(int value)
     {
         int index = currentPageIndex + value;
-        if (index < 0 || index >= maxPageNum) return;
+        // The positions exist only once InitPage had a template and a content to lay pages out on.
+        if (index < 0 || index >= posList.Count) return;
         IsCreatePage(index);
         SetPageIndex(index, value < 0 ? index - 1 : index + 1);
         BeginSnap(posList[index]);
