@@ -41,6 +41,15 @@ namespace VeyraFramework;
     nameof(ScrollViewCtrl.RemoveItem), nameof(ScrollViewCtrl.GetSortMap), nameof(ScrollViewCtrl.RefreshScrollView),
     nameof(ScrollViewCtrl.ScrollToIndex), nameof(ScrollViewCtrl.RemoveAllItems), nameof(ScrollViewCtrl.RemoveLastItem)
 ])]
+[LuaExpose(typeof(Dictionary<GameObject, int>), "ScrollViewSortMap", Members =
+[
+    nameof(Dictionary<GameObject, int>.Count), nameof(Dictionary<GameObject, int>.ContainsKey)
+])]
 internal static partial class UiViewBindings
 {
+    // The sort map is keyed by scene objects, which Lua's own indexing cannot reach on a host object, so it reads
+    // and writes through the accessor pair bound maps have.
+    static partial void HandWrittenScrollViewSortMap(LuaTypeBuilder<Dictionary<GameObject, int>> t, LuaState state) => t
+        .Method("get_Item", (Dictionary<GameObject, int> map, GameObject key) => map.GetValueOrDefault(key))
+        .Method("set_Item", (Dictionary<GameObject, int> map, GameObject key, int value) => map[key] = value);
 }
