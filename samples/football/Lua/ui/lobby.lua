@@ -1,6 +1,7 @@
 -- The lobby panel: the player's name in an input field, a scrolling list of fixtures, and a button that
 -- captures the screen to a file.
 local Widgets = require "ui.widgets"
+local Teams = require "ui.teams"
 local H = VeyraFramework.LuaHelper
 
 local Lobby = {}
@@ -91,6 +92,7 @@ function Lobby.Build(canvas, art)
     Widgets.place(greeting.gameObject, rect, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(18, -112), Vector2.New(384, 32))
     nameField(rect, greeting)
     fixtureList(rect)
+    Teams.Build(canvas)
 
     local status = Widgets.label("", 18, DIM, 3)
     Widgets.place(status.gameObject, rect, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(18, 12), Vector2.New(384, 24))
