@@ -33,6 +33,8 @@ local function marks(canvas)
     local layout = row:AddComponent(HorizontalLayoutGroup)
     layout.spacing = 12
     layout.childForceExpandWidth = false
+    layout.childControlWidth = false
+    layout.childControlHeight = false
     local dot = Widgets.image("Mark", nil, WHITE)
     Widgets.place(dot.gameObject, canvas.transform, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(16, 16))
     local toggle = dot.gameObject:AddComponent(Toggle)
