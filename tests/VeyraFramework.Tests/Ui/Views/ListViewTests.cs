@@ -115,6 +115,28 @@ public sealed class ListViewTests : IDisposable
         Assert.Equal(0.5f, list.GetScrollPosition(), 3);
     }
 
+    // The pointer drags the view (on screen 100..300 both ways) while a scroll to the top runs: the scroll rectangle
+    // moves the content, the list hears the drag and gives up its own scroll.
+    [Fact]
+    public void A_pointer_drag_on_the_view_cancels_the_smooth_scroll_while_the_content_follows_the_pointer()
+    {
+        var (list, box) = NewList(true, 150f, 150f, 150f);
+        box.Scroll.movementType = ScrollRect.MovementType.Clamped;
+        list.ScrollToPosition(0.5f);
+        list.ScrollToTop();
+
+        ui.MoveTo(200f, 200f);
+        ui.Press();
+        ui.MoveTo(200f, 240f);
+        ui.MoveTo(200f, 260f);
+        ui.Release();
+        float atRelease = box.Content.anchoredPosition.y;
+        ui.Scene.Fixture.StepSeconds(0.6f);
+
+        Assert.NotEqual(1f, list.GetScrollPosition(), 3);
+        Assert.Equal(atRelease, box.Content.anchoredPosition.y);
+    }
+
     [Fact]
     public void Text_items_take_their_text_height_and_other_objects_are_left_out()
     {
