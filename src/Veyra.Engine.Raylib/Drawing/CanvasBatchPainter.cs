@@ -34,6 +34,9 @@ internal sealed class CanvasBatchPainter : IDisposable
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
+            bool cutChanges = batch.isClipped ? !scissorOn || !scissor.Equals(batch.scissor) : scissorOn;
+            // Raylib flushes its own batch when the scissor changes, which unbinds the arrays and shader bound here.
+            if (cutChanges && bound) EndArrays(ref bound);
             if (batch.isClipped && (!scissorOn || !scissor.Equals(batch.scissor)))
             {
                 scissor = batch.scissor;

@@ -1,3 +1,4 @@
+using Veyra.Engine.Tests.Support;
 using Veyra.Engine.Tests.Math;
 using Veyra.Engine.UI;
 
@@ -93,6 +94,32 @@ public sealed class ScrollRectTests : IDisposable
         m_ui.Release();
 
         MathAssert.Near(scrolled, m_content.anchoredPosition.y, 0.01f);
+    }
+
+    // Page and list views sit beside the scroll rectangle and hear its drags; the scroll rectangle still scrolls.
+    // A press on a clickable item in the content hands the drag to the view all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_reaches_every_drag_handler_on_the_view_while_the_content_scrolls(bool fromItem)
+    {
+        m_scroll.movementType = ScrollRect.MovementType.Unrestricted;
+        m_scroll.horizontal = false;
+        m_scroll.inertia = false;
+        m_scroll.gameObject.AddComponent<EventRecorder>();
+        if (fromItem) m_ui.Box("Item", m_content, 0f, 880f, 600f, 40f).Add<ClickRecorder>();
+        CallLog.Clear();
+
+        m_ui.MoveTo(200f, 200f);
+        m_ui.Press();
+        m_ui.MoveTo(200f, 240f);
+        m_ui.MoveTo(200f, 260f);
+        m_ui.Release();
+
+        var drags = CallLog.Entries.Where(static e => e.Contains("Drag", StringComparison.Ordinal) && !e.Contains("InitDrag", StringComparison.Ordinal));
+        Assert.Equal("Scroll.BeginDrag Scroll.Drag Scroll.Drag Scroll.EndDrag", string.Join(" ", drags));
+        // The content follows the pointer from where the drag began, 40 units up.
+        MathAssert.Near(20f, m_content.anchoredPosition.y, 0.01f);
     }
 
     [Fact]

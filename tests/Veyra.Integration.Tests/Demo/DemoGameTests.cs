@@ -24,6 +24,7 @@ public sealed class DemoGameTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "Log", "game.log"));
         Assert.Contains("#INFO#football demo started", log);
         Assert.Contains("#INFO#ticker started", log);
+        Assert.Contains("#INFO#team page Veyra FC", log);
         Assert.Contains("frames in 2 s", log);
         Assert.DoesNotContain("#ERROR#", log);
         // A picture missing from the demo's bundle would show as a warning.

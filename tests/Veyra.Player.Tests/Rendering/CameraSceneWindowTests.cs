@@ -165,6 +165,32 @@ public sealed class CameraSceneWindowTests : IDisposable
         return camera;
     }
 
+    // A clipped graphic between two plain ones: the cut goes on and off again, and every batch still draws.
+    [WindowFact]
+    public void Graphics_on_either_side_of_a_clipped_one_all_draw()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        Box(canvas.transform, 0f, 60f, null);
+        var mask = new GameObject("Mask").AddComponent<RectMask2D>().rectTransform;
+        mask.SetParent(canvas.transform, false);
+        mask.anchorMin = mask.anchorMax = mask.pivot = Vector2.zero;
+        mask.anchoredPosition = new Vector2(100f, 0f);
+        mask.sizeDelta = new Vector2(60f, RenderingWindow.Height);
+        Box(mask, 0f, 200f, null).color = new Color(1f, 0.5f, 1f, 1f);
+        Box(canvas.transform, 200f, 60f, null);
+        Canvas.ForceUpdateCanvases();
+
+        m_window.Frame(() =>
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            m_canvases.Draw();
+            RenderingWindow.Near(new Color32(255, 255, 128, 255), RenderingWindow.PixelAt(30, 100));
+            RenderingWindow.Near(new Color32(255, 128, 255, 255), RenderingWindow.PixelAt(130, 100));
+            RenderingWindow.Near(new Color32(0, 0, 0, 255), RenderingWindow.PixelAt(180, 100));
+            RenderingWindow.Near(new Color32(255, 255, 128, 255), RenderingWindow.PixelAt(230, 100));
+        });
+    }
+
     [WindowFact]
     public void A_graphics_material_shader_changes_its_colour_and_one_that_does_not_compile_draws_plainly_with_one_warning()
     {

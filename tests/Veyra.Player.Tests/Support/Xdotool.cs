@@ -58,6 +58,27 @@ public static class Xdotool
     }
 
     /// <summary>
+    /// Presses at (fromX, fromY) from the window's top-left corner, moves to (toX, toY) in <paramref name="steps"/>
+    /// even steps a few frames apart, as a finger swipes, and releases there.
+    /// </summary>
+    public static void Drag(string window, int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        Run("mousemove", "--window", window, fromX.ToString(), fromY.ToString());
+        Thread.Sleep(300);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = fromX + (toX - fromX) * i / steps;
+            int y = fromY + (toY - fromY) * i / steps;
+            Run("mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>
     /// Taps each key (X key names: "Tab", "Down", "Return") on the window, down and up at once, waiting
     /// <paramref name="between"/> after each so that every tap falls in a frame of its own (two taps of one key
     /// within a frame count once).

@@ -3,6 +3,7 @@
 local Widgets = require "ui.widgets"
 local LobbyNet = require "net.lobby_net"
 local Fixtures = require "ui.fixtures"
+local Teams = require "ui.teams"
 local H = VeyraFramework.LuaHelper
 
 local Lobby = {}
@@ -50,6 +51,7 @@ function Lobby.Build(canvas, art)
     Widgets.place(greeting.gameObject, rect, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(18, -112), Vector2.New(384, 32))
     nameField(rect, greeting)
     Fixtures.Build(rect)
+    Teams.Build(canvas)
 
     local status = Widgets.label("", 18, DIM, 3)
     Widgets.place(status.gameObject, rect, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(18, 12), Vector2.New(384, 24))

@@ -41,6 +41,7 @@ public static class LuaBindings
         UiControlBindings.Register(state);
         SpriteAnimationBindings.Register(state);
         TableViewBindings.Register(state);
+        UiViewBindings.Register(state);
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         BridgeBindings.Register(state);
