@@ -39,6 +39,7 @@ public static class LuaBindings
 
         UiBindings.Register(state);
         UiControlBindings.Register(state);
+        RichTextBindings.Register(state);
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         BridgeBindings.Register(state);

@@ -212,6 +212,8 @@ public partial class LinkImageText : Text, IPointerClickHandler
 
     private HrefInfo? LinkAt(PointerEventData eventData)
     {
+        // The areas come with the mesh; a label not drawn since its text changed builds it now.
+        GetMesh();
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, eventData.position, eventData.pressEventCamera, out var local)) return null;
         foreach (var link in m_HrefInfos)
             foreach (var box in link.boxes)
