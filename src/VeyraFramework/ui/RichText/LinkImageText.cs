@@ -33,7 +33,8 @@ public partial class LinkImageText : Text, IPointerClickHandler
     private string m_OutputText = string.Empty;
     private LuaFunction? LinkClickFunc;
     protected readonly List<Image> m_ImagesPool = new();
-    // The sprite name each pooled image was last loaded for, so a name is loaded (and a missing one warned about) once.
+    // The sprite name each pooled image was last loaded for, so a name is loaded (and a missing one warned about by the
+    // resource manager) once, not on every refresh.
     private readonly Dictionary<Image, string> m_ImagesLoadedName = new();
     private readonly List<int> m_ImagesVertexIndex = new();
     private readonly List<HrefInfo> m_HrefInfos = new();
@@ -253,17 +254,18 @@ public partial class LinkImageText : Text, IPointerClickHandler
         {
             var match = matches[j];
             m_ImagesVertexIndex.Add(match.Index * 4 + 3);
-            m_ImagesPool.RemoveAll(static image => EngineObject.IsNull(image));
-            if (m_ImagesPool.Count == 0) m_ImagesPool.AddRange(GetComponentsInChildren<Image>(true));
-            if (m_ImagesPool.Count <= j) m_ImagesPool.Add(CreateImage());
-            var image = m_ImagesPool[j];
-            string spriteName = match.Groups[1].Value;
+            // Read first, so a tag that stops the refresh leaves no new image behind.
             if (!TryReadNumber(match.Groups[2].Value, out float size) || !TryReadNumber(match.Groups[3].Value, out float widthFactor))
             {
                 Debug.LogErrorFormat("LinkImageText '{0}': the quad size '{1}' or width '{2}' is not a plain number; the images stay as they were.",
                     name, match.Groups[2].Value, match.Groups[3].Value);
                 return;
             }
+            m_ImagesPool.RemoveAll(static image => EngineObject.IsNull(image));
+            if (m_ImagesPool.Count == 0) m_ImagesPool.AddRange(GetComponentsInChildren<Image>(true));
+            if (m_ImagesPool.Count <= j) m_ImagesPool.Add(CreateImage());
+            var image = m_ImagesPool[j];
+            string spriteName = match.Groups[1].Value;
             if (NeedsLoad(image, spriteName)) LoadInto(image, spriteName, size * widthFactor, size);
             image.enabled = image.sprite is not null;
         }
@@ -284,7 +286,6 @@ public partial class LinkImageText : Text, IPointerClickHandler
         m_ImagesLoadedName[image] = spriteName;
         image.sprite = sprite;
         image.rectTransform.sizeDelta = new Vector2(width, height);
-        if (sprite is null) Log.Instance.warnFormat("LinkImageText '{0}': no sprite '{1}' in group '{2}'; its square stays empty.", name, spriteName, resGroup);
     }
 
     private Image CreateImage()
