@@ -1,6 +1,7 @@
--- The lobby panel: the player's name in an input field, a scrolling list of fixtures, and a button that
--- captures the screen to a file.
+-- The lobby panel: the player's name in an input field, a scrolling list of fixtures, a chat line, and a button
+-- that captures the screen to a file.
 local Widgets = require "ui.widgets"
+local Chat = require "ui.chat"
 local H = VeyraFramework.LuaHelper
 
 local Lobby = {}
@@ -91,6 +92,8 @@ function Lobby.Build(canvas, art)
     Widgets.place(greeting.gameObject, rect, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(18, -112), Vector2.New(384, 32))
     nameField(rect, greeting)
     fixtureList(rect)
+
+    Chat.Build(rect, Vector2.New(18, 40), Vector2.New(384, 26))
 
     local status = Widgets.label("", 18, DIM, 3)
     Widgets.place(status.gameObject, rect, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(18, 12), Vector2.New(384, 24))
