@@ -109,7 +109,7 @@ public sealed class TextTests : IDisposable
         var label = m_scene.Label(text);
         var mesh = label.GetMesh();
 
-        Assert.Equal(4 * text.Length, mesh.vertices.Length);
+        Assert.Equal(4 * text.Length, mesh.vertices.Count);
         var box = Quad(mesh, 1);
         Assert.Equal(width, box[1].x - box[0].x, 0.01f);
         Assert.Equal(height, box[0].y - box[3].y, 0.01f);
