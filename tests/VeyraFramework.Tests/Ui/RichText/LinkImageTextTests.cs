@@ -76,6 +76,9 @@ public sealed class LinkImageTextTests : IDisposable
         label.onHrefClick.AddListener(heard.Add);
         ui.Scene.Run("chat:GetComponent('LinkImageText'):AddLinkClickListener(function(t) note('link ' .. t) end)");
 
+        var data = new Veyra.Engine.EventSystems.PointerEventData(ui.EventSystem) { position = new Vector2(x, y) };
+        Assert.Equal(target, label.GetClickTextName(data));
+
         ui.Click(x, y);
 
         string[] expected = target.Length == 0 ? [] : [target];
@@ -95,6 +98,23 @@ public sealed class LinkImageTextTests : IDisposable
         ui.Click(54f, 88f);
 
         Assert.Equal(["t2", "t2"], heard);
+    }
+
+    [Fact]
+    public void A_link_callback_that_raises_is_reported_and_the_label_keeps_taking_clicks()
+    {
+        var label = Label("a<a href=url>bc</a>d");
+        var heard = new List<string>();
+        label.onHrefClick.AddListener(heard.Add);
+        ui.Scene.Run("chat:GetComponent('LinkImageText'):AddLinkClickListener(function(t) note(t); error('boom') end)");
+        using var console = new VeyraFramework.Tests.Core.Support.ConsoleRecorder();
+
+        ui.Click(18f, 90f);
+        ui.Click(18f, 90f);
+
+        Assert.Equal(["url", "url"], heard);
+        Assert.Equal(["url", "url"], ui.Scene.Calls);
+        Assert.Equal(2, console.OfType(LogType.Exception).Count(m => m.Text.Contains("boom")));
     }
 
     [Theory]

@@ -50,6 +50,7 @@ public sealed class QuadImageTests : IDisposable
         var upperLeft = mesh.vertices[4].position;
         Assert.Equal(new Vector2(upperLeft.x + 15f, upperLeft.y - 30f), image.rectTransform.anchoredPosition);
         Assert.Equal(new Vector2(0.5f, 0.2f), image.rectTransform.pivot);
+        Assert.Contains($"DEBUG#[rmgr]load asset moduleName:Scene, abName:{Ok} end", fixture.LogLines());
         Assert.All(Enumerable.Range(4, 4), k => Assert.Equal(mesh.vertices[4].position, mesh.vertices[k].position));
 
         label.text = "no pictures";
