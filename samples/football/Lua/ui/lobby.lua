@@ -1,9 +1,10 @@
--- The lobby panel: the player's name in an input field, a scrolling list of fixtures, and a button that
--- captures the screen to a file.
+-- The lobby panel: the player's name in an input field, a scrolling list of fixtures, a chat line, and a button
+-- that captures the screen to a file.
 local Widgets = require "ui.widgets"
 local LobbyNet = require "net.lobby_net"
 local Fixtures = require "ui.fixtures"
 local Teams = require "ui.teams"
+local Chat = require "ui.chat"
 local H = VeyraFramework.LuaHelper
 
 local Lobby = {}
@@ -52,6 +53,8 @@ function Lobby.Build(canvas, art)
     nameField(rect, greeting)
     Fixtures.Build(rect)
     Teams.Build(canvas)
+
+    Chat.Build(rect, Vector2.New(18, 40), Vector2.New(384, 26))
 
     local status = Widgets.label("", 18, DIM, 3)
     Widgets.place(status.gameObject, rect, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(18, 12), Vector2.New(384, 24))

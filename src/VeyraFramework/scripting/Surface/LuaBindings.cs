@@ -42,6 +42,7 @@ public static class LuaBindings
         SpriteAnimationBindings.Register(state);
         TableViewBindings.Register(state);
         UiViewBindings.Register(state);
+        RichTextBindings.Register(state);
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         BridgeBindings.Register(state);

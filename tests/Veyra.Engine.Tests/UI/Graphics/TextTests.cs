@@ -100,17 +100,21 @@ public sealed class TextTests : IDisposable
         Assert.Equal(otherHasArea, HasArea(mesh, otherIndex));
     }
 
-    [FontFact]
-    public void A_quad_tag_holds_a_box_of_its_size_that_draws_nothing()
+    [FontTheory]
+    [InlineData("a<quad size=20 width=2 height=1/>b", 40f, 20f)]
+    [InlineData("a<quad name=star size=30 width=1 />b", 30f, 30f)]
+    [InlineData("a<quad name=UI/Common/ball.png size=20 width=1.5 />b", 30f, 20f)]
+    public void A_quad_tag_holds_a_box_of_its_size_that_draws_nothing(string text, float width, float height)
     {
-        var label = m_scene.Label("a<quad size=20 width=2 height=1/>b");
+        var label = m_scene.Label(text);
         var mesh = label.GetMesh();
 
+        Assert.Equal(4 * text.Length, mesh.vertices.Count);
         var box = Quad(mesh, 1);
-        Assert.Equal(40f, box[1].x - box[0].x, 0.01f);
-        Assert.Equal(20f, box[0].y - box[3].y, 0.01f);
+        Assert.Equal(width, box[1].x - box[0].x, 0.01f);
+        Assert.Equal(height, box[0].y - box[3].y, 0.01f);
         Assert.Equal(0, mesh.vertices[4].color.a);
-        Assert.Equal(m_scene.RaylibWidth("ab") + 40f, label.preferredWidth, 0.01f);
+        Assert.Equal(m_scene.RaylibWidth("ab") + width, label.preferredWidth, 0.01f);
     }
 
     [FontFact]

@@ -5,7 +5,7 @@ namespace Veyra.Engine.UI;
 /// <summary>
 /// Splits a label's string into characters with their styles. With rich text on, the tags &lt;b&gt;, &lt;i&gt;,
 /// &lt;size=N&gt; and &lt;color=#RRGGBB[AA] or name&gt; style what lies between them and their closing tags, and
-/// &lt;quad size=N width=W height=H /&gt; holds a box (size high, size * W / H wide) for a picture drawn over it.
+/// &lt;quad name=NAME size=N width=W height=H /&gt; holds a box (size high, size * W / H wide) for a picture drawn over it.
 /// A tag counts only when it is well formed and, unless it is a quad, closed in the right nesting order; anything
 /// else stays in the text as it is written. Tag characters stay in the output (as <see cref="TextCharacterKind.Tag"/>),
 /// so there is one entry per UTF-16 unit of the string.
@@ -229,7 +229,7 @@ internal static class RichTextParser
         return true;
     }
 
-    // Size, width and height in any order; the others (material, x, y) are accepted and belong to the picture drawn over it.
+    // Size, width and height in any order; the others (name, material, x, y) are accepted and belong to the picture drawn over it.
     private static bool TryReadQuad(ReadOnlySpan<char> attributes, int size, ref Tag tag)
     {
         attributes = attributes.Trim();
@@ -245,6 +245,12 @@ internal static class RichTextParser
             int end = rest.IndexOfAny(' ', '\t');
             var value = Unquote(end < 0 ? rest : rest[..end]);
             attributes = end < 0 ? default : rest[end..].TrimStart();
+            // The picture's name is for whoever draws it; the box only needs it to be there.
+            if (key.Equals("name", StringComparison.OrdinalIgnoreCase))
+            {
+                if (value.IsEmpty) return false;
+                continue;
+            }
             if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float number)) return false;
             if (key.Equals("size", StringComparison.OrdinalIgnoreCase))
             {

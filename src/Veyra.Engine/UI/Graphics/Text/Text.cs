@@ -199,11 +199,27 @@ public class Text : Graphic, ITextLabel, ILayoutElement
         if (empty && stops.Count > 1) stops.RemoveRange(1, stops.Count - 1);
     }
 
-    protected override void OnPopulateMesh(VertexHelper vh)
+    /// <summary>
+    /// Replaces the text without marking anything dirty: for a vertices-dirty callback that rewrites the text in a way
+    /// that keeps its size (a tag's digits), since the rebuild already asked for will draw it.
+    /// </summary>
+    public void SetTextWithoutNotify(string value)
+    {
+        m_text = value ?? string.Empty;
+        InvalidateSizes();
+    }
+
+    protected override void OnPopulateMesh(VertexHelper vh) => PopulateMesh(vh, m_text);
+
+    /// <summary>
+    /// Writes the mesh <paramref name="content"/> would have in this label, with its settings and rectangle: four
+    /// vertices per UTF-16 unit, tags included. Labels that draw a text other than their own (links taken out, say) build on it.
+    /// </summary>
+    protected void PopulateMesh(VertexHelper vh, string content)
     {
         var atlas = ResolveAtlas();
-        if (atlas is null || m_text.Length == 0) return;
-        var settings = LayOut(atlas, m_text);
+        if (atlas is null || content.Length == 0) return;
+        var settings = LayOut(atlas, content);
         s_layout.Populate(s_characters, settings, vh);
     }
 
