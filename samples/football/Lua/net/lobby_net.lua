@@ -39,18 +39,20 @@ local function line(panel, y, color)
     return text
 end
 
--- A horizontal bar filled from the left by a download's progress (0 to 1).
-local function progressBar(panel, art)
+-- A horizontal bar filled from the left by a download's progress (0 to 1): the fill's right edge is anchored at
+-- the progress along the bar.
+local function progressBar(panel)
     local back = Widgets.image("ProgressBack", nil, Color.New(0, 0, 0, 0.4))
     local rect = Widgets.place(back.gameObject, panel, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(18, -100), Vector2.New(250, 18))
-    local fill = Widgets.image("ProgressFill", art.panel, Color.New(0.4, 0.85, 0.45, 1))
-    fill.type = 3 -- filled
-    fill.fillMethod = 0 -- horizontal
-    fill.fillOrigin = 0 -- from the left
-    fill.fillAmount = 0
+    local fill = Widgets.image("ProgressFill", nil, Color.New(0.4, 0.85, 0.45, 1))
     fill.raycastTarget = false
-    Widgets.fill(fill.gameObject, rect, 0)
-    return fill
+    local fillRect = Widgets.fill(fill.gameObject, rect, 0)
+    local bar = {}
+    function bar.show(progress)
+        fillRect.anchorMax = Vector2.New(math.max(0, math.min(progress, 1)), 1)
+    end
+    bar.show(0)
+    return bar
 end
 
 local function connect(config, status, pushed)
@@ -93,7 +95,7 @@ local function download(config, bar, label, picture)
     local transfer
     transfer = VeyraFramework.HTTPDownLoad.New(url, path, DOWNLOAD_TIMEOUT_MS, function()
         if finished then return end
-        bar.fillAmount = transfer.Progress
+        bar.show(transfer.Progress)
         label.text = string.format("下载 %s %d%%", config.picture, math.floor(transfer.Progress * 100))
         if transfer.Status == 1 then
             finished = true
@@ -118,7 +120,7 @@ function LobbyNet.Build(canvas, art)
     local rect = Widgets.place(panel.gameObject, canvas.transform, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -56), Vector2.New(420, 176))
     local status = line(rect, -14, WHITE)
     local pushed = line(rect, -44, GOLD)
-    local bar = progressBar(rect, art)
+    local bar = progressBar(rect)
     local label = line(rect, -124, DIM)
     local picture = Widgets.image("Picture", nil, Color.New(0, 0, 0, 0.35))
     picture.raycastTarget = false

@@ -45,7 +45,7 @@ function Lobby.Build(canvas, art)
     Lobby.net = LobbyNet.Build(canvas, art)
     local panel = Widgets.image("Lobby", art.panel, WHITE)
     panel.type = 1 -- sliced: the rounded corners keep their size
-    local rect = Widgets.place(panel.gameObject, canvas.transform, Vector2.New(1, 1), Vector2.New(1, 1), Vector2.New(-20, -20), Vector2.New(420, 470))
+    local rect = Widgets.place(panel.gameObject, canvas.transform, Vector2.New(1, 1), Vector2.New(1, 1), Vector2.New(-20, -20), Vector2.New(420, 520))
 
     title(rect, art)
     local greeting = Widgets.label("", 22, Color.New(0.98, 0.8, 0.3, 1), 3)
@@ -54,7 +54,7 @@ function Lobby.Build(canvas, art)
     Fixtures.Build(rect)
     Teams.Build(canvas)
 
-    Chat.Build(rect, Vector2.New(18, 40), Vector2.New(384, 26))
+    Chat.Build(rect, Vector2.New(18, 106), Vector2.New(384, 26))
 
     local status = Widgets.label("", 18, DIM, 3)
     Widgets.place(status.gameObject, rect, Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(18, 12), Vector2.New(384, 24))

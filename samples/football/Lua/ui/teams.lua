@@ -29,7 +29,7 @@ end
 
 local function marks(canvas)
     local row = GameObject.New("TeamMarks")
-    local rowRect = Widgets.place(row, canvas.transform, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20 + PAGE.x / 2 - 50, -214), Vector2.New(100, 16))
+    local rowRect = Widgets.place(row, canvas.transform, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20 + PAGE.x / 2 - 50, -454), Vector2.New(100, 16))
     local layout = row:AddComponent(HorizontalLayoutGroup)
     layout.spacing = 12
     layout.childForceExpandWidth = false
@@ -52,7 +52,7 @@ end
 
 function Teams.Build(canvas)
     local frame = Widgets.image("TeamPages", nil, Color.New(0, 0, 0, 0.35))
-    local frameRect = Widgets.place(frame.gameObject, canvas.transform, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -20), PAGE)
+    local frameRect = Widgets.place(frame.gameObject, canvas.transform, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -250), PAGE)
     local viewport = GameObject.New("Viewport")
     viewport:AddComponent(RectMask2D)
     local viewportRect = Widgets.fill(viewport, frameRect, 0)
