@@ -66,6 +66,14 @@ internal static class RegistrationReader
                 $"{baseType.Name} is not a base class of {type.Name} that Lua instances could inherit from"));
             return null;
         }
+        // A name listed twice would register the member twice, which the binding layer refuses when the state
+        // registers the type: say so at build time instead.
+        foreach (string twice in names.Concat(readOnly).GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key))
+        {
+            diagnostics.Add(Diagnostic.Create(ExposureDiagnostics.BadDeclaration, location,
+                $"'{twice}' is listed more than once for {type.Name} (Members and ReadOnly together name each member once)"));
+            return null;
+        }
         var rows = new List<string>();
         var resolver = new MemberRows(type, isModule, handWrittenName);
         for (int i = 0; i < names.Length; i++)

@@ -110,6 +110,8 @@ public class ExposeGeneratorTests
     [InlineData("Members = [\"Changed\"]", "VLUA003", "it is not a property, field or method", "\"Changed\"")]
     [InlineData("ReadOnly = [\"Reset\"]", "VLUA003", "only a property or field can be read-only", "\"Reset\"")]
     [InlineData("Base = typeof(Tools)", "VLUA004", "Tools is not a base class of Counter", null)]
+    [InlineData("Members = [\"Value\"], ReadOnly = [\"Value\"]", "VLUA004", "'Value' is listed more than once for Counter", null)]
+    [InlineData("Members = [\"Reset\", \"Reset\"]", "VLUA004", "'Reset' is listed more than once for Counter", null)]
     public void NamesThatCannotBeExposedAreCompileErrorsAtTheName(string declaration, string id, string message, string? at)
     {
         var run = GeneratorRun.Of(Sample + $$"""

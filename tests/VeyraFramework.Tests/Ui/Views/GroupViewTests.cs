@@ -31,7 +31,7 @@ public sealed class GroupViewTests : IDisposable
 
     private void Fill(GameObject go, int index) => filled.Add(index);
 
-    private int[] LiveIndices() => box.Content.GetComponentsInChildren<TableViewItem>().Select(i => i.Index).Where(i => i >= 0).Order().ToArray();
+    private int[] LiveIndices() => box.Content.GetComponentsInChildren<ResView.TableViewItem>().Select(i => i.Index).Where(i => i >= 0).Order().ToArray();
 
     // Cells 100 x 50, gaps 10 x 5, margin left 20 and top 30, content 400 x 200.
     [Theory]
