@@ -75,7 +75,7 @@ public readonly struct LuaStack
     public void RawSet(int tableIndex, LuaKey key)
     {
         int table = LuaNative.lua_absindex(Handle, tableIndex);
-        State.PushKey(Handle, key);
+        LuaStrings.Push(Handle, key.Utf8);
         LuaNative.lua_rotate(Handle, -2, 1);
         LuaNative.lua_rawset(Handle, table);
     }
@@ -83,8 +83,8 @@ public readonly struct LuaStack
     /// <summary>Pushes t[key] without metamethods and returns its type.</summary>
     public LuaValueType RawGet(int tableIndex, LuaKey key)
     {
-        int table = tableIndex > 0 ? tableIndex : LuaNative.lua_absindex(Handle, tableIndex);
-        State.PushKey(Handle, key);
+        int table = LuaNative.lua_absindex(Handle, tableIndex);
+        LuaStrings.Push(Handle, key.Utf8);
         return (LuaValueType)LuaNative.lua_rawget(Handle, table);
     }
 

@@ -19,9 +19,6 @@ public sealed unsafe class LuaState : IDisposable
     private readonly GCHandle _selfHandle;
     private readonly List<GCHandle> _hostFunctionHandles = [];
     private readonly ConcurrentQueue<int> _droppedReferences = new();
-
-    // Registry references of the key strings this state has pushed, by LuaKey.Id; 0 for a key not pushed yet.
-    private int[] _keyReferences = [];
     private readonly int[] _runtimeFunctions = new int[Enum.GetValues<RuntimeFunction>().Length];
     private readonly LuaWatchdog _watchdog;
 
@@ -30,8 +27,8 @@ public sealed unsafe class LuaState : IDisposable
         _lua = new KeraLua.Lua(openLibs: true);
         MainThread = _lua.Handle;
         ActiveThread = MainThread;
-        // Frames make many short-lived tables (every value type crossing is one): the generational collector frees
-        // them young instead of sweeping the whole heap for them, several times cheaper per table on a game's heap.
+        // Frames make many short-lived tables (every value-type value is one): the generational collector frees them
+        // young instead of working through the whole live heap for them, which roughly halves their cost in a game.
         LuaNative.lua_gc(MainThread, LuaNative.GcGenerational, 0, 0);
         _selfHandle = GCHandle.Alloc(this);
         Objects = new LuaObjectTable();
@@ -191,25 +188,6 @@ public sealed unsafe class LuaState : IDisposable
         {
             _droppedReferences.Enqueue(reference);
         }
-    }
-
-    /// <summary>Pushes a key's string: made and kept in the registry on its first use, fetched from there after.</summary>
-    internal void PushKey(IntPtr l, LuaKey key)
-    {
-        int id = key.Id;
-        if (id < _keyReferences.Length && _keyReferences[id] != 0)
-        {
-            LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _keyReferences[id]);
-            return;
-        }
-        LuaStrings.Push(l, key.Utf8);
-        LuaNative.lua_pushvalue(l, -1);
-        int reference = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
-        if (id >= _keyReferences.Length)
-        {
-            Array.Resize(ref _keyReferences, Math.Max(id + 1, _keyReferences.Length * 2));
-        }
-        _keyReferences[id] = reference;
     }
 
     internal void ReleaseDroppedReferences()

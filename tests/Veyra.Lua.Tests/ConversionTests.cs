@@ -150,39 +150,6 @@ public class ConversionTests : LuaFixture
     }
 
     [Fact]
-    public void KeysReadAndWriteTheirOwnFieldsInEveryState()
-    {
-        // More keys than a state's first table of key strings holds, one of them not ASCII; the second state meets
-        // them in the opposite order, so its registry keeps them under other references.
-        LuaKey[] keys = [.. Enumerable.Range(0, 40).Select(i => new LuaKey("k" + i)), new LuaKey("进球")];
-        using var other = new LuaState();
-        foreach (var (state, order) in new[] { (Lua, keys), (other, keys.Reverse().ToArray()) })
-        {
-            // Copy(t) builds a new table of t's fields named by the keys, each bumped by one, read and written raw.
-            state.Types.RegisterStatic("Keys", m => m.StaticMethod("Copy", (LuaHostFunction)(stack =>
-            {
-                stack.NewTable();
-                foreach (LuaKey key in order)
-                {
-                    stack.RawGet(1, key);
-                    double bumped = stack.ToNumber(-1) + 1;
-                    stack.Pop(1);
-                    stack.PushNumber(bumped);
-                    stack.RawSet(-2, key);
-                }
-                return 1;
-            })));
-            state.DoString("""
-                local t = setmetatable({ ["进球"] = 100 }, { __index = function() error("raw reads only") end })
-                for i = 0, 39 do t["k" .. i] = i end
-                local copy = Keys.Copy(Keys.Copy(t))
-                for i = 0, 39 do assert(copy["k" .. i] == i + 2, "k" .. i .. " read " .. tostring(copy["k" .. i])) end
-                assert(copy["进球"] == 102, "the non-ASCII key read " .. tostring(copy["进球"]))
-                """);
-        }
-    }
-
-    [Fact]
     public void StatesCollectGenerationally()
     {
         // Frames make many short-lived tables: the collector a state starts with is the one made for them.

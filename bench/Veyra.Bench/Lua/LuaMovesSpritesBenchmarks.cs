@@ -9,7 +9,8 @@ namespace Veyra.Bench.Lua;
 /// The script side of the moving screen in bench/love-pair: a Lua loop moving each of 2,000 images on a canvas
 /// through <c>rect.anchoredPosition = Vector2.New(...)</c>, split into its parts in one run: the loop's own
 /// arithmetic (the floor), a bare <c>{x =, y =}</c> table per sprite, <c>Vector2.New</c> per sprite, the write of
-/// one reused vector, and the whole move. Figures are per sprite.
+/// one reused vector, and the whole move. Figures are per sprite. <see cref="Collector"/> compares the collector a
+/// state starts with (generational) with Lua's incremental one, over a heap holding what a screen holds.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaMovesSpritesBenchmarks
@@ -24,6 +25,9 @@ public class LuaMovesSpritesBenchmarks
     private LuaFunction? reusedVector;
     private LuaFunction? move;
 
+    [Params("generational", "incremental")]
+    public string Collector { get; set; } = "generational";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -31,6 +35,10 @@ public class LuaMovesSpritesBenchmarks
         state = new LuaState();
         LuaBindings.RegisterAll(state);
         state.DoString($$"""
+            collectgarbage('{{Collector}}')
+            -- What else a screen's scripts keep alive: the collector works through it, or (generationally) need not.
+            kept = {}
+            for i = 1, 20000 do kept[i] = { name = 'item' .. i, x = i, y = i } end
             local canvasObject = GameObject.New('BenchCanvas')
             canvasObject:AddComponent(Canvas)
             local corner = Vector2.New(0, 0)
