@@ -27,6 +27,9 @@ public sealed unsafe class LuaState : IDisposable
         _lua = new KeraLua.Lua(openLibs: true);
         MainThread = _lua.Handle;
         ActiveThread = MainThread;
+        // Frames make many short-lived tables (every value-type value is one): the generational collector frees them
+        // young instead of working through the whole live heap for them, which roughly halves their cost in a game.
+        LuaNative.lua_gc(MainThread, LuaNative.GcGenerational, 0, 0);
         _selfHandle = GCHandle.Alloc(this);
         Objects = new LuaObjectTable();
         Types = new LuaTypeRegistry(this);
@@ -142,7 +145,7 @@ public sealed unsafe class LuaState : IDisposable
         get
         {
             ThrowIfClosed();
-            return LuaNative.lua_gc(MainThread, LuaNative.GcCount, 0) * 1024L + LuaNative.lua_gc(MainThread, LuaNative.GcCountBytes, 0);
+            return LuaNative.lua_gc(MainThread, LuaNative.GcCount, 0, 0) * 1024L + LuaNative.lua_gc(MainThread, LuaNative.GcCountBytes, 0, 0);
         }
     }
 
@@ -151,7 +154,7 @@ public sealed unsafe class LuaState : IDisposable
     {
         ThrowIfClosed();
         ReleaseDroppedReferences();
-        LuaNative.lua_gc(MainThread, LuaNative.GcCollect, 0);
+        LuaNative.lua_gc(MainThread, LuaNative.GcCollect, 0, 0);
     }
 
     /// <summary>Closes the state: finalizers run, every reference dies, later callbacks are not called.</summary>

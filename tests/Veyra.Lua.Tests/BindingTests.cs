@@ -99,10 +99,11 @@ public class BindingTests : LuaFixture
     [Fact]
     public void CollectedUserdataReleaseTheirHandles()
     {
-        Lua.DoString("keep = Game.UI.Widget.New() for i = 1, 100 do local w = Game.UI.Widget.New() end");
+        // Held until the collection below, so that no collection the allocations start may take them earlier.
+        Lua.DoString("keep = Game.UI.Widget.New() held = {} for i = 1, 100 do held[i] = Game.UI.Widget.New() end");
         Assert.Equal(101, Lua.HostObjectCount);
 
-        Lua.DoString("collectgarbage() collectgarbage()");
+        Lua.DoString("held = nil collectgarbage() collectgarbage()");
 
         Assert.Equal(1, Lua.HostObjectCount);
         Assert.Equal("widget", Eval("return keep.Name"));

@@ -148,4 +148,11 @@ public class ConversionTests : LuaFixture
         var error = Assert.Throws<LuaScriptException>(() => Lua.DoString("Geo.Swap({ x = 1 })", "=v"));
         Assert.Equal("v:1: bad argument #1 to 'Swap' (Vec2 expected, got table)", error.LuaMessage);
     }
+
+    [Fact]
+    public void StatesCollectGenerationally()
+    {
+        // Frames make many short-lived tables: the collector a state starts with is the one made for them.
+        Assert.Equal("generational", Eval("return collectgarbage('incremental')"));
+    }
 }

@@ -25,6 +25,7 @@ internal static unsafe partial class LuaNative
     public const int GcCollect = 2;
     public const int GcCount = 3;
     public const int GcCountBytes = 4;
+    public const int GcGenerational = 10;
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
@@ -68,7 +69,7 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library)] public static partial int luaL_loadbufferx(IntPtr l, byte* buff, nuint size, byte* name, byte* mode);
     [LibraryImport(Library)] public static partial int luaL_ref(IntPtr l, int t);
     [LibraryImport(Library)] public static partial void luaL_unref(IntPtr l, int t, int reference);
-    [LibraryImport(Library)] public static partial int lua_gc(IntPtr l, int what, int arg);
+    [LibraryImport(Library)] public static partial int lua_gc(IntPtr l, int what, int arg1, int arg2);
     [LibraryImport(Library)] public static partial byte* lua_getupvalue(IntPtr l, int funcIndex, int n);
     [LibraryImport(Library)] public static partial byte* lua_setupvalue(IntPtr l, int funcIndex, int n);
 

@@ -142,6 +142,23 @@ public sealed class LuaBehaviourTests : IDisposable
         Assert.Equal("P", scene.Eval("return b.DisplayName"));
     }
 
+    [Fact]
+    public void A_second_configuration_adds_its_functions_beside_the_first()
+    {
+        var go = scene.NewObject("go");
+        scene.Run("b = attach(go, 'P', {'OnAwake', 'OnBecameVisible'})");
+
+        scene.Run("b:SetLuaBehaviourFunc({'OnBecameInvisible', 'OnDrawGizmos', 'unused'}, {noter('hidden'), noter('gizmos')}, 'Q')");
+        var behaviour = go.GetComponent<LuaBehaviour>()!;
+        behaviour.OnBecameVisible();
+        behaviour.OnBecameInvisible();
+        behaviour.OnDrawGizmos();
+        behaviour.OnDrawGizmosSelected();
+
+        Assert.Equal(["P.OnAwake", "P.OnBecameVisible", "hidden", "gizmos"], scene.Calls);
+        Assert.Equal("Q", scene.Eval("return b.DisplayName"));
+    }
+
     public static TheoryData<string, string> EngineEvents => new()
     {
         // entry point, call it makes

@@ -12,7 +12,11 @@ public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
     public string displayName = ILuaBridgeComponent.UndefinedName;
 
     private readonly UpdateManager? updateMgr = VeyraAppFacade.Instance.GetManager<UpdateManager>(ManagerName.Update);
-    private readonly Dictionary<string, LuaFunction> luaBehaviourFuncDic = new();
+
+    // The configured functions under their names, in the order given: a behaviour has a handful, so a scan finds one
+    // as fast as a hash map would, and two exact arrays cost far less to make than the map for every behaviour.
+    private string[] funcNames = [];
+    private LuaFunction[] funcs = [];
 
     // The tick functions are kept apart from the map so the dispatcher's calls skip the lookup.
     private LuaFunction? updateFunc;
@@ -28,14 +32,17 @@ public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
         ArgumentNullException.ThrowIfNull(funcArr);
         if (funcNameArr.Length < funcArr.Length)
             throw new ArgumentException($"{funcArr.Length} functions were given but only {funcNameArr.Length} names.");
-        var names = new HashSet<string>();
         for (int i = 0; i < funcArr.Length; i++)
         {
             string name = funcNameArr[i] ?? throw new ArgumentException($"The name of function {i + 1} is missing.");
-            if (!names.Add(name)) throw new ArgumentException($"The function name \"{name}\" is given twice.");
-            if (luaBehaviourFuncDic.ContainsKey(name)) throw new ArgumentException($"The function \"{name}\" is already configured.");
+            if (Array.IndexOf(funcNameArr, name, 0, i) >= 0) throw new ArgumentException($"The function name \"{name}\" is given twice.");
+            if (Array.IndexOf(funcNames, name) >= 0) throw new ArgumentException($"The function \"{name}\" is already configured.");
         }
-        for (int i = 0; i < funcArr.Length; i++) luaBehaviourFuncDic.Add(funcNameArr[i], funcArr[i]);
+        int configured = funcNames.Length;
+        Array.Resize(ref funcNames, configured + funcArr.Length);
+        Array.Resize(ref funcs, configured + funcArr.Length);
+        Array.Copy(funcNameArr, 0, funcNames, configured, funcArr.Length);
+        Array.Copy(funcArr, 0, funcs, configured, funcArr.Length);
         updateFunc = Find("Update");
         fixedUpdateFunc = Find("FixedUpdate");
         lateUpdateFunc = Find("LateUpdate");
@@ -47,7 +54,7 @@ public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
     // the original.
     protected override void Awake()
     {
-        if (luaBehaviourFuncDic.Count == 0) displayName = ILuaBridgeComponent.UndefinedName;
+        if (funcs.Length == 0) displayName = ILuaBridgeComponent.UndefinedName;
     }
 
     /// <summary>Joins the dispatcher lists for the configured ticks, then calls "OnAwake".</summary>
@@ -138,13 +145,18 @@ public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
         finally
         {
             RemoveTask();
-            foreach (LuaFunction func in luaBehaviourFuncDic.Values) func.Dispose();
-            luaBehaviourFuncDic.Clear();
+            foreach (LuaFunction func in funcs) func.Dispose();
+            funcNames = [];
+            funcs = [];
             updateFunc = fixedUpdateFunc = lateUpdateFunc = null;
         }
     }
 
-    private LuaFunction? Find(string key) => luaBehaviourFuncDic.GetValueOrDefault(key);
+    private LuaFunction? Find(string key)
+    {
+        int index = Array.IndexOf(funcNames, key);
+        return index >= 0 ? funcs[index] : null;
+    }
 
     private void CallKey(string key) => LuaCall(Find(key));
 

@@ -14,11 +14,11 @@ public static partial class LuaHelper
             Log.Instance.warn("[AddLuaBehaviour] callback is null");
             return null;
         }
-        return AttachNamed<LuaBehaviour>(go, scriptName, nameof(AddLuaBehaviour), behaviour =>
-        {
-            behaviour.SetLuaBehaviourFunc(funcNameArr, funcArr, scriptName);
-            behaviour.OnAwake();
-        });
+        var behaviour = AttachNamed<LuaBehaviour>(go, scriptName, nameof(AddLuaBehaviour));
+        if (behaviour is null) return null;
+        behaviour.SetLuaBehaviourFunc(funcNameArr, funcArr, scriptName);
+        behaviour.OnAwake();
+        return behaviour;
     }
 
     public static LuaBehaviour? GetLuaBehaviour(GameObject go, string? scriptName) =>
@@ -28,7 +28,9 @@ public static partial class LuaHelper
     public static LuaDragHandler? AddLuaDragHandler(GameObject go, string scriptName, LuaFunction? func)
     {
         if (func is null) Log.Instance.warn("[AddLuaDragHandler] callback is null");
-        return AttachNamed<LuaDragHandler>(go, scriptName, nameof(AddLuaDragHandler), handler => handler.SetLuaDragHandlerFunc(func, scriptName));
+        var handler = AttachNamed<LuaDragHandler>(go, scriptName, nameof(AddLuaDragHandler));
+        handler?.SetLuaDragHandlerFunc(func, scriptName);
+        return handler;
     }
 
     public static LuaDragHandler? GetLuaDragHandler(GameObject go, string? scriptName) =>
@@ -41,15 +43,21 @@ public static partial class LuaHelper
             Log.Instance.warn("[AddLuaPointerHandler] callback is null");
             return null;
         }
-        return AttachNamed<LuaPointerHandler>(go, scriptName, nameof(AddLuaPointerHandler), handler => handler.SetLuaPointerHandlerFunc(func, scriptName));
+        var handler = AttachNamed<LuaPointerHandler>(go, scriptName, nameof(AddLuaPointerHandler));
+        handler?.SetLuaPointerHandlerFunc(func, scriptName);
+        return handler;
     }
 
     public static LuaPointerHandler? GetLuaPointerHandler(GameObject go, string? scriptName) =>
         FindNamed<LuaPointerHandler>(go, scriptName, nameof(GetLuaPointerHandler));
 
-    // The first component still unnamed is configured, and a new one is attached only when there is none: a component
+    // The components of the object being searched, reused: scripts attach one per object they make. Main thread only,
+    // and nothing a search calls can search again.
+    private static readonly List<Component> componentScratch = [];
+
+    // The component to configure: the first one still unnamed, and a new one only when there is none, so a component
     // that an earlier failed configuration left unnamed, or an unconfigured copy made by Instantiate, gets the name.
-    private static T? AttachNamed<T>(GameObject go, string scriptName, string operation, Action<T> configure)
+    private static T? AttachNamed<T>(GameObject go, string scriptName, string operation)
         where T : Component, ILuaBridgeComponent, new()
     {
         if (WithName<T>(go, scriptName) is not null)
@@ -57,9 +65,7 @@ public static partial class LuaHelper
             Log.Instance.warn($"[{operation}] 要添加脚本名字已经存在");
             return null;
         }
-        var target = WithName<T>(go, ILuaBridgeComponent.UndefinedName) ?? go.AddComponent<T>();
-        configure(target);
-        return target;
+        return WithName<T>(go, ILuaBridgeComponent.UndefinedName) ?? go.AddComponent<T>();
     }
 
     private static T? FindNamed<T>(GameObject go, string? scriptName, string operation) where T : Component, ILuaBridgeComponent
@@ -74,8 +80,17 @@ public static partial class LuaHelper
 
     private static T? WithName<T>(GameObject go, string name) where T : Component, ILuaBridgeComponent
     {
-        foreach (var component in go.GetComponents<T>())
-            if (component.DisplayName == name) return component;
-        return null;
+        go.GetComponents(componentScratch);
+        T? found = null;
+        foreach (var component in componentScratch)
+        {
+            if (component is T candidate && candidate.DisplayName == name)
+            {
+                found = candidate;
+                break;
+            }
+        }
+        componentScratch.Clear();
+        return found;
     }
 }
