@@ -28,7 +28,19 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
     public override Camera? eventCamera => GetComponent<Canvas>() is { } canvas ? CanvasCameras.EventCamera(canvas.rootCanvas) : null;
 
-    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList) =>
+        Raycast(eventData, resultAppendList, nearestOnly: false);
+
+    /// <summary>The drawing-order position of the topmost graphic of its canvas that pointers can hit; -1 when there is none.</summary>
+    internal override int TopDepth => GetComponent<Canvas>() is { isActiveAndEnabled: true } canvas && RaycastTargets.Of(canvas) is { Count: > 0 } targets
+        ? targets[targets.Count - 1].Depth
+        : -1;
+
+    // Its first hit is its nearest: its canvas's targets share one sorting order and are met topmost first.
+    internal override void RaycastNearest(PointerEventData eventData, List<RaycastResult> resultAppendList) =>
+        Raycast(eventData, resultAppendList, nearestOnly: true);
+
+    private void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList, bool nearestOnly)
     {
         if (GetComponent<Canvas>() is not { isActiveAndEnabled: true } canvas) return;
         var point = eventData.position;
@@ -39,7 +51,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
         var viewDirection = camera?.transform.forward ?? Vector3.forward;
         if (camera is not null)
         {
-            for (int i = targets.Count - 1; i >= 0; i--) TryHit(targets[i], point, camera, viewDirection, resultAppendList);
+            for (int i = targets.Count - 1; i >= 0; i--)
+                if (TryHit(targets[i], point, camera, viewDirection, resultAppendList) && nearestOnly) return;
             return;
         }
         // On a screen-space canvas a graphic's rectangle lies within its screen bounds, so only the targets whose
@@ -48,20 +61,20 @@ public sealed class GraphicRaycaster : BaseRaycaster
         foreach (int index in m_candidates)
         {
             var target = targets[index];
-            if (target.ScreenBounds.Contains(point)) TryHit(target, point, null, viewDirection, resultAppendList);
+            if (target.ScreenBounds.Contains(point) && TryHit(target, point, null, viewDirection, resultAppendList) && nearestOnly) return;
         }
     }
 
-    private void TryHit(in RaycastTarget target, Vector2 point, Camera? camera, Vector3 viewDirection, List<RaycastResult> resultAppendList)
+    private bool TryHit(in RaycastTarget target, Vector2 point, Camera? camera, Vector3 viewDirection, List<RaycastResult> resultAppendList)
     {
         var item = target.Item;
         var graphic = item.graphic;
-        if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, viewDirection) <= 0f) return;
-        if (!CanvasRays.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, camera, out var world, out float distance)) return;
+        if (m_ignoreReversedGraphics && Vector3.Dot(graphic.transform.rotation * Vector3.forward, viewDirection) <= 0f) return false;
+        if (!CanvasRays.ScreenPointToWorldPointInRectangle(graphic.rectTransform, point, camera, out var world, out float distance)) return false;
         // On a screen-space canvas the masks' world bounds are screen pixels; through a camera each mask is met
         // along the ray in its own plane, as the drawing cuts it.
-        if (item.mask is { } mask && !(camera is null ? item.clipRect.Contains(point) : mask.ContainsScreenPoint(point, camera))) return;
-        if (!graphic.Raycast(point, camera)) return;
+        if (item.mask is { } mask && !(camera is null ? item.clipRect.Contains(point) : mask.ContainsScreenPoint(point, camera))) return false;
+        if (!graphic.Raycast(point, camera)) return false;
         resultAppendList.Add(new RaycastResult
         {
             gameObject = graphic.gameObject,
@@ -73,5 +86,6 @@ public sealed class GraphicRaycaster : BaseRaycaster
             screenPosition = point,
             worldPosition = world,
         });
+        return true;
     }
 }
