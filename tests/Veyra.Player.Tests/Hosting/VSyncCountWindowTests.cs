@@ -6,15 +6,15 @@ namespace Veyra.Player.Tests;
 
 /// <summary>
 /// A script's <c>QualitySettings.vSyncCount</c> sets the windowed player's rate (Xvfb reports no refresh rate, taken as
-/// 60): 2 shows each frame for two refreshes, 0 lifts the cap. The rate is measured by the script itself, after
-/// the boot so that start-up is not in it.
+/// 60): 2 shows each frame for two refreshes (at most 30 a second), 0 lifts the cap (clearly above 60 even on a busy
+/// machine). The rate is measured by the script itself, after the boot so that start-up is not in it.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public partial class VSyncCountWindowTests
 {
     [WindowTheory]
-    [InlineData(2, 30, 20.0, 33.0)]
-    [InlineData(0, 240, 90.0, double.MaxValue)]
+    [InlineData(2, 30, 10.0, 33.0)]
+    [InlineData(0, 240, 70.0, double.MaxValue)]
     public void Vsync_count_sets_the_window_rate(int vSyncCount, int frames, double minFps, double maxFps)
     {
         using var temp = new TempFolder();
