@@ -4,7 +4,8 @@ namespace Veyra.Bench.Startup;
 
 /// <summary>
 /// Time from process start to "Main.lua" running, as whole processes: the player as built today (JIT), the published
-/// player (ReadyToRun, composite) under a few tiered-compilation settings, and a hello-world console app as the floor.
+/// player (ReadyToRun, its own assemblies as one version bubble) under a few tiered-compilation settings, and a
+/// hello-world console app as the floor.
 /// Each round runs every variant once, in turn, so load on the machine falls on all of them alike; the table gives
 /// the median of the rounds. Run: dotnet run -c Release --project bench/Veyra.Bench -- startup [rounds]
 /// (under xvfb-run -a to add the windowed player, whose boot waits its fixed 0.3 s of real time).
@@ -38,7 +39,7 @@ public static class StartupRuns
             {
                 ("hello-world console app (floor)", hello, [], []),
                 ("player as built (JIT)", built, playerArgs, []),
-                ("published, ReadyToRun composite", publishedDll, playerArgs, []),
+                ("published, ReadyToRun", publishedDll, playerArgs, []),
                 ("published, TieredPGO off", publishedDll, playerArgs, [("DOTNET_TieredPGO", "0")]),
                 ("published, TieredCompilation off", publishedDll, playerArgs, [("DOTNET_TieredCompilation", "0")]),
                 ("published, QuickJit off", publishedDll, playerArgs, [("DOTNET_TC_QuickJit", "0")]),

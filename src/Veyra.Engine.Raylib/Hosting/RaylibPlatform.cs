@@ -39,7 +39,7 @@ public static class RaylibPlatform
             GlyphRasterizer = new RaylibGlyphRasterizer(),
         };
         if (display is not null) platform.Display = display;
-        FontBackend.defaultFont ??= RaylibGlyphRasterizer.LoadDefaultFont();
+        FontBackend.LoadDefaultFontOnFirstUse(RaylibGlyphRasterizer.LoadDefaultFont);
         return platform;
     }
 

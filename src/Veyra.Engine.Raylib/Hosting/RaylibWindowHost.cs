@@ -6,7 +6,8 @@ namespace Veyra.Engine.Raylib.Hosting;
 /// <summary>
 /// Owns the desktop window and drives the engine from it: one engine step per displayed frame, inside Raylib's
 /// begin and end of frame, so the step's drawing (through the platform's renderer) lands in that frame. The loop runs
-/// at the rate <see cref="FrameCap"/> picks from <see cref="Application.targetFrameRate"/> and the display.
+/// at the rate <see cref="FrameCap"/> picks from <see cref="Application.targetFrameRate"/>,
+/// <see cref="QualitySettings.vSyncCount"/> and the display.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
@@ -73,14 +74,15 @@ public sealed class RaylibWindowHost : IDisposable
     // Read every frame, so a script that sets the target frame rate is obeyed from the next frame on.
     private void HoldFrameRate()
     {
-        var cap = FrameCap.For(Application.targetFrameRate, RaylibApi.GetMonitorRefreshRate(RaylibApi.GetCurrentMonitor()));
+        var cap = FrameCap.For(Application.targetFrameRate, QualitySettings.vSyncCount,
+            RaylibApi.GetMonitorRefreshRate(RaylibApi.GetCurrentMonitor()));
         if (cap.VSync != m_vsync)
         {
             m_vsync = cap.VSync;
             if (m_vsync) RaylibApi.SetWindowState(Rl.ConfigFlags.VSyncHint);
             else RaylibApi.ClearWindowState(Rl.ConfigFlags.VSyncHint);
         }
-        m_pacer.Wait(cap.FramesPerSecond);
+        if (cap.FramesPerSecond is double framesPerSecond) m_pacer.Wait(framesPerSecond);
     }
 
     // What has been drawn so far in the open frame, as PNG.

@@ -322,6 +322,8 @@ public class Transform : Component, IEnumerable<Transform>
         }
         previous.m_children.Clear();
         previous.m_parent = null;
+        // Another transform object now stands in the hierarchy, which is more than a move.
+        EngineRuntime.NoteSceneChange();
         OnLocalPositionSet(m_localPosition);
         MarkDirty();
     }
@@ -329,7 +331,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Marks the world values of this transform and its subtree stale; a subtree already stale below a stale transform is left alone.</summary>
     protected void MarkDirty()
     {
-        EngineRuntime.NoteSceneChange();
+        EngineRuntime.NoteMotion(this);
         hasChanged = true;
         if (m_worldDirty) return;
         m_worldDirty = true;

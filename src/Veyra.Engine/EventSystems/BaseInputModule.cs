@@ -23,13 +23,6 @@ public abstract class BaseInputModule : Behaviour
         return m_baseEventData;
     }
 
-    protected static RaycastResult FindFirstRaycast(List<RaycastResult> candidates)
-    {
-        foreach (var candidate in candidates)
-            if (candidate.gameObject is not null) return candidate;
-        return default;
-    }
-
     /// <summary>The nearest object that is <paramref name="a"/> or above it and also <paramref name="b"/> or above it.</summary>
     protected static GameObject? FindCommonRoot(GameObject? a, GameObject? b)
     {

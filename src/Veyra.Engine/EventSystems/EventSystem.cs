@@ -15,6 +15,11 @@ public sealed class EventSystem : Behaviour
         : a.distance != b.distance ? a.distance.CompareTo(b.distance)
         : a.index.CompareTo(b.index);
 
+    // Topmost first; ray casters that may reach as high in the order they were enabled.
+    private static readonly Comparison<(BaseRaycaster Caster, int Top, int Order)> s_topmostFirst = static (a, b) =>
+        a.Top != b.Top ? b.Top.CompareTo(a.Top) : a.Order.CompareTo(b.Order);
+
+    private readonly List<(BaseRaycaster Caster, int Top, int Order)> m_castOrder = new();
     [SerializeField] private GameObject? m_firstSelected;
     [SerializeField] private bool m_sendNavigationEvents = true;
     [SerializeField] private int m_dragThreshold = 10;
@@ -101,6 +106,47 @@ public sealed class EventSystem : Behaviour
         for (int i = 0; i < raycasters.Count; i++)
             if (raycasters[i].isActiveAndEnabled) raycasters[i].Raycast(eventData, raycastResults);
         raycastResults.Sort(s_nearestFirst);
+    }
+
+    /// <summary>
+    /// The hit <see cref="RaycastAll"/> would list first (no object when nothing is hit), found without casting every
+    /// canvas: the ray casters are asked topmost first (<see cref="BaseRaycaster.TopDepth"/>), each for its nearest
+    /// hit, and those whose hits would all lie below one found are passed over. A hit's drawing-order position decides
+    /// between canvases, since canvases sorted higher come later in that order.
+    /// </summary>
+    internal RaycastResult RaycastNearest(PointerEventData eventData, List<RaycastResult> scratch)
+    {
+        var raycasters = BaseRaycaster.Enabled;
+        var order = m_castOrder;
+        order.Clear();
+        for (int i = 0; i < raycasters.Count; i++)
+        {
+            if (!raycasters[i].isActiveAndEnabled) continue;
+            int top = raycasters[i].TopDepth;
+            if (top >= 0) order.Add((raycasters[i], top, i));
+        }
+        order.Sort(s_topmostFirst);
+        RaycastResult nearest = default;
+        int nearestOrder = -1;
+        foreach (var (caster, top, casterOrder) in order)
+        {
+            if (nearestOrder >= 0 && top <= nearest.depth) break;
+            scratch.Clear();
+            caster.RaycastNearest(eventData, scratch);
+            foreach (var hit in scratch)
+            {
+                if (hit.gameObject is null) continue;
+                // Between ray casters, ties go to the one enabled first, as RaycastAll's order of results has it.
+                int c = nearestOrder < 0 ? -1 : s_nearestFirst(hit with { index = 0 }, nearest with { index = 0 });
+                if (c < 0 || (c == 0 && (casterOrder < nearestOrder || (casterOrder == nearestOrder && hit.index < nearest.index))))
+                {
+                    nearest = hit;
+                    nearestOrder = casterOrder;
+                }
+            }
+        }
+        scratch.Clear();
+        return nearest;
     }
 
     /// <summary>Whether the left mouse button's pointer is over a UI object.</summary>

@@ -172,9 +172,7 @@ public sealed class StandaloneInputModule : BaseInputModule
             data.pointerCurrentRaycast = last.Hit;
             return;
         }
-        eventSystem.RaycastAll(data, m_raycastResults);
-        data.pointerCurrentRaycast = FindFirstRaycast(m_raycastResults);
-        m_raycastResults.Clear();
+        data.pointerCurrentRaycast = eventSystem.RaycastNearest(data, m_raycastResults);
         data.LastCast = (data.pointerCurrentRaycast, data.position, EngineRuntime.Require().SceneRevision);
     }
 

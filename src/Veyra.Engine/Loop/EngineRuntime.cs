@@ -74,9 +74,28 @@ public sealed class EngineRuntime : IDisposable
     /// </summary>
     internal int SceneRevision { get; private set; }
 
+    /// <summary>
+    /// Like <see cref="SceneRevision"/> but for everything except transforms moving, which go to
+    /// <see cref="MovedTransforms"/> instead: work that only moves with its objects can follow just those.
+    /// </summary>
+    internal int StructureRevision { get; private set; }
+
+    /// <summary>The transforms moved since the ray cast targets last followed them.</summary>
+    internal MovedTransforms MovedTransforms { get; } = new();
+
     internal static void NoteSceneChange()
     {
-        if (s_current is { } runtime) runtime.SceneRevision++;
+        if (s_current is not { } runtime) return;
+        runtime.SceneRevision++;
+        runtime.StructureRevision++;
+    }
+
+    /// <summary>A transform's own values changed, moving it and what lies below it; nothing else changed.</summary>
+    internal static void NoteMotion(Transform moved)
+    {
+        if (s_current is not { } runtime) return;
+        runtime.SceneRevision++;
+        runtime.MovedTransforms.Add(moved);
     }
 
     /// <summary>

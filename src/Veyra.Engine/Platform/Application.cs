@@ -35,8 +35,9 @@ public static class Application
     public static string productName { get; set; } = "Veyra";
 
     /// <summary>
-    /// Frames per second the window loop is held to; zero or less (the default) follows the display's refresh rate
-    /// through vsync. The headless player ignores it and runs as fast as it steps.
+    /// Frames per second the window loop is held to, with vsync off; zero or less (the default) leaves the rate to
+    /// <see cref="QualitySettings.vSyncCount"/>, which by default follows the display's refresh rate through vsync.
+    /// The headless player ignores it and runs as fast as it steps.
     /// </summary>
     public static int targetFrameRate { get; set; } = -1;
 
@@ -76,6 +77,7 @@ public static class Application
         isQuitRequested = false;
         isFocused = true;
         targetFrameRate = -1;
+        QualitySettings.Reset();
     }
 
     /// <summary>The host reports focus changes here; behaviours hear them through their focus step.</summary>

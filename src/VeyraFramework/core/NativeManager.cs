@@ -57,7 +57,7 @@ public class NativeManager : VeyraManager
             ["gameObjectName"] = Facade.GameManagerObjectName,
             ["functionName"] = nameof(HandleNativeMessage),
             ["host"] = ProbeHost,
-        });
+        }, NativeJsonContext.Default.DictionaryStringString);
         Log.Instance.infoFormat("init native manager, data:{0}", data);
         callNative(data);
         Log.Instance.infoFormat("deviceId:{0}", DeviceId);

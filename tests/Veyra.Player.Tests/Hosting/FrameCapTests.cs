@@ -7,14 +7,19 @@ namespace Veyra.Player.Tests;
 public class FrameCapTests
 {
     [Theory]
-    [InlineData(-1, 144, true, 144.0)]
-    [InlineData(0, 75, true, 75.0)]
-    [InlineData(-1, 0, true, 60.0)]
-    [InlineData(30, 144, false, 30.0)]
-    [InlineData(240, 0, false, 240.0)]
-    public void Set_rate_caps_without_vsync_and_unset_follows_the_display(int target, int refresh, bool vsync, double fps)
+    [InlineData(-1, 1, 144, true, 144.0)]
+    [InlineData(0, 1, 75, true, 75.0)]
+    [InlineData(-1, 1, 0, true, 60.0)]
+    [InlineData(-1, 2, 144, true, 72.0)]
+    [InlineData(-1, 3, 0, true, 20.0)]
+    [InlineData(-1, 0, 144, false, null)]
+    [InlineData(30, 1, 144, false, 30.0)]
+    [InlineData(30, 0, 144, false, 30.0)]
+    [InlineData(30, 2, 144, false, 30.0)]
+    [InlineData(240, 1, 0, false, 240.0)]
+    public void Set_rate_caps_without_vsync_and_unset_follows_the_vsync_count(int target, int vSyncCount, int refresh, bool vsync, double? fps)
     {
-        Assert.Equal(new FrameCap(vsync, fps), FrameCap.For(target, refresh));
+        Assert.Equal(new FrameCap(vsync, fps), FrameCap.For(target, vSyncCount, refresh));
     }
 
     [Fact]

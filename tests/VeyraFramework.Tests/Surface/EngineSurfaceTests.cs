@@ -36,6 +36,7 @@ public sealed class EngineSurfaceTests : SurfaceFixture
     [InlineData("Screen.sleepTimeout = SleepTimeout.NeverSleep Screen.autorotateToPortrait = false return Screen.sleepTimeout .. tostring(Screen.autorotateToPortrait)", "-1false")]
     [InlineData("Screen.SetResolution(800, 600, false) return Screen.width .. 'x' .. Screen.height", "800x600")]
     [InlineData("return tostring(Application.platform == RuntimePlatform.LinuxPlayer) .. tostring(Application.isFocused) .. Application.internetReachability .. Application.targetFrameRate", "truetrue2-1")]
+    [InlineData("local d = QualitySettings.vSyncCount QualitySettings.vSyncCount = 9 local high = QualitySettings.vSyncCount QualitySettings.vSyncCount = -1 return d .. high .. QualitySettings.vSyncCount", "140")]
     [InlineData("PlayerPrefs.SetInt('n', 7) PlayerPrefs.SetString('s', 'v') PlayerPrefs.SetFloat('f', 0.5) return PlayerPrefs.GetInt('n') .. PlayerPrefs.GetString('s') .. PlayerPrefs.GetFloat('f') .. PlayerPrefs.GetInt('missing', 3) .. tostring(PlayerPrefs.HasKey('n'))", "7v0.53true")]
     [InlineData("return Mathf.Clamp(5, 0, 2) .. ' ' .. Mathf.RoundToInt(2.6) .. ' ' .. Mathf.Lerp(0, 10, 2) .. ' ' .. Mathf.Max(1, 2.5) .. ' ' .. tostring(Mathf.Approximately(1, 1.0000001))", "2.0 3 10.0 2.5 true")]
     [InlineData("return NetworkReachability.ReachableViaLocalAreaNetwork .. RuntimePlatform.Android .. ScreenOrientation.Portrait", "231")]

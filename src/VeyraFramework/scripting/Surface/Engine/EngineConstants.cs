@@ -15,39 +15,39 @@ internal static class EngineConstants
 {
     public static void Register(SurfaceState surface)
     {
-        DefineEnum<RuntimePlatform>(surface);
-        DefineEnum<ScreenOrientation>(surface);
-        DefineEnum<NetworkReachability>(surface);
+        DefineEnum(surface, typeof(RuntimePlatform));
+        DefineEnum(surface, typeof(ScreenOrientation));
+        DefineEnum(surface, typeof(NetworkReachability));
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
-        DefineEnum<CameraClearFlags>(surface);
-        DefineEnum<RenderTextureFormat>(surface);
-        DefineEnum<Ease>(surface);
-        DefineEnum<LoopType>(surface);
+        DefineEnum(surface, typeof(CameraClearFlags));
+        DefineEnum(surface, typeof(RenderTextureFormat));
+        DefineEnum(surface, typeof(Ease));
+        DefineEnum(surface, typeof(LoopType));
 
-        DefineEnum<RenderMode>(surface);
-        DefineEnum<CanvasScaler.ScaleMode>(surface);
-        DefineEnum<CanvasScaler.ScreenMatchMode>(surface);
-        DefineEnum<RectTransform.Axis>(surface);
-        DefineEnum<Image.Type>(surface);
-        DefineEnum<Image.FillMethod>(surface);
-        DefineEnum<FontStyle>(surface);
-        DefineEnum<TextAnchor>(surface);
-        DefineEnum<HorizontalWrapMode>(surface);
-        DefineEnum<VerticalWrapMode>(surface);
-        DefineEnum<PointerEventData.InputButton>(surface);
-        DefineEnum<Selectable.SelectionState>(surface);
-        DefineEnum<Selectable.NavigationMode>(surface);
-        DefineEnum<Slider.Direction>(surface);
-        DefineEnum<InputField.ContentType>(surface);
-        DefineEnum<InputField.LineType>(surface);
-        DefineEnum<ScrollRect.MovementType>(surface);
-        DefineEnum<ScrollRect.ScrollbarVisibility>(surface);
-        DefineEnum<Scrollbar.Direction>(surface);
-        DefineEnum<GridLayoutGroup.Corner>(surface);
-        DefineEnum<GridLayoutGroup.Axis>(surface);
-        DefineEnum<GridLayoutGroup.Constraint>(surface);
-        DefineEnum<ContentSizeFitter.FitMode>(surface);
-        DefineEnum<TableView.Arrangement>(surface);
+        DefineEnum(surface, typeof(RenderMode));
+        DefineEnum(surface, typeof(CanvasScaler.ScaleMode));
+        DefineEnum(surface, typeof(CanvasScaler.ScreenMatchMode));
+        DefineEnum(surface, typeof(RectTransform.Axis));
+        DefineEnum(surface, typeof(Image.Type));
+        DefineEnum(surface, typeof(Image.FillMethod));
+        DefineEnum(surface, typeof(FontStyle));
+        DefineEnum(surface, typeof(TextAnchor));
+        DefineEnum(surface, typeof(HorizontalWrapMode));
+        DefineEnum(surface, typeof(VerticalWrapMode));
+        DefineEnum(surface, typeof(PointerEventData.InputButton));
+        DefineEnum(surface, typeof(Selectable.SelectionState));
+        DefineEnum(surface, typeof(Selectable.NavigationMode));
+        DefineEnum(surface, typeof(Slider.Direction));
+        DefineEnum(surface, typeof(InputField.ContentType));
+        DefineEnum(surface, typeof(InputField.LineType));
+        DefineEnum(surface, typeof(ScrollRect.MovementType));
+        DefineEnum(surface, typeof(ScrollRect.ScrollbarVisibility));
+        DefineEnum(surface, typeof(Scrollbar.Direction));
+        DefineEnum(surface, typeof(GridLayoutGroup.Corner));
+        DefineEnum(surface, typeof(GridLayoutGroup.Axis));
+        DefineEnum(surface, typeof(GridLayoutGroup.Constraint));
+        DefineEnum(surface, typeof(ContentSizeFitter.FitMode));
+        DefineEnum(surface, typeof(TableView.Arrangement));
     }
 
     /// <summary>The Lua path of an enum's table: under its declaring type's registered name when it is nested.</summary>
@@ -63,10 +63,13 @@ internal static class EngineConstants
         return ownerName + "." + enumType.Name;
     }
 
-    // An enum's members are its whole surface, so they are listed from the enum itself.
-    private static void DefineEnum<TEnum>(SurfaceState surface) where TEnum : struct, Enum
+    // An enum's members are its whole surface, so they are listed from the enum itself. Taking the type rather than a
+    // type argument keeps start-up from compiling a copy of this (and of the enum helpers) for every enum.
+    private static void DefineEnum(SurfaceState surface, Type enumType)
     {
-        surface.DefineConstants(LuaPathOf(surface, typeof(TEnum)), Enum.GetNames<TEnum>(),
-            Array.ConvertAll(Enum.GetValues<TEnum>(), v => Convert.ToInt64(v, CultureInfo.InvariantCulture)));
+        var values = Enum.GetValuesAsUnderlyingType(enumType);
+        var numbers = new long[values.Length];
+        for (int i = 0; i < numbers.Length; i++) numbers[i] = Convert.ToInt64(values.GetValue(i), CultureInfo.InvariantCulture);
+        surface.DefineConstants(LuaPathOf(surface, enumType), Enum.GetNames(enumType), numbers);
     }
 }

@@ -4,7 +4,7 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 /// <summary>
-/// The engine's static services scripts use: time, screen, application, console, stored settings and float maths.
+/// The engine's static services scripts use: time, screen, application, quality, console, stored settings and float maths.
 /// </summary>
 [LuaExpose(typeof(Time), "Time", Members =
 [
@@ -24,6 +24,7 @@ namespace VeyraFramework;
     nameof(Application.dataPath), nameof(Application.isFocused), nameof(Application.internetReachability),
     nameof(Application.targetFrameRate), nameof(Application.Quit)
 ])]
+[LuaExpose(typeof(QualitySettings), "QualitySettings", Members = [nameof(QualitySettings.vSyncCount)])]
 [LuaExpose(typeof(Debug), "Debug")]
 [LuaExpose(typeof(PlayerPrefs), "PlayerPrefs", Members =
 [
