@@ -7,6 +7,7 @@ public class Transform : Component, IEnumerable<Transform>
 {
     [ThreadStatic] private static int s_refreshStamp;
     [ThreadStatic] private static int s_lastRefreshStamp;
+    [ThreadStatic] private static Stack<Transform>? s_walkStack;
 
     private readonly SiblingList<Transform> m_children = new();
     private Transform? m_parent;
@@ -336,8 +337,11 @@ public class Transform : Component, IEnumerable<Transform>
         if (m_worldDirty) return;
         m_worldDirty = true;
         if (m_children.Count == 0) return;
-        var pending = new Stack<Transform>(m_children);
-        while (pending.Count > 0)
+        // One stack for every walk (transforms live on the main thread): a move of a parent allocates nothing.
+        var pending = s_walkStack ??= new Stack<Transform>();
+        int bottom = pending.Count;
+        foreach (var child in m_children) pending.Push(child);
+        while (pending.Count > bottom)
         {
             var t = pending.Pop();
             t.hasChanged = true;
@@ -357,16 +361,20 @@ public class Transform : Component, IEnumerable<Transform>
     private void Refresh()
     {
         if (!m_worldDirty) return;
-        var stale = new Stack<Transform>();
+        // The shared stack: a refresh started inside this one (a layout size read from a parent) pushes and pops
+        // above this one's entries, so each takes back only its own.
+        var stale = s_walkStack ??= new Stack<Transform>();
+        int bottom = stale.Count;
         for (var t = this; t is not null && t.m_worldDirty; t = t.m_parent) stale.Push(t);
         bool outermost = s_refreshStamp == 0;
         if (outermost) s_refreshStamp = s_lastRefreshStamp = s_lastRefreshStamp == int.MaxValue ? 1 : s_lastRefreshStamp + 1;
         try
         {
-            while (stale.Count > 0) stale.Pop().RefreshFromParent();
+            while (stale.Count > bottom) stale.Pop().RefreshFromParent();
         }
         finally
         {
+            while (stale.Count > bottom) stale.Pop();
             if (outermost) s_refreshStamp = 0;
         }
     }

@@ -135,4 +135,40 @@ public sealed class TransformHierarchyTests : IDisposable
         t.SetParent(parent, false);
         return t;
     }
+
+    [Fact]
+    public void Moving_a_parent_and_reading_its_subtree_allocates_nothing_and_gives_fresh_world_values()
+    {
+        var root = new GameObject("Root").transform;
+        var leaves = new List<Transform>();
+        for (int i = 0; i < 4; i++)
+        {
+            var branch = new GameObject("Branch" + i).transform;
+            branch.SetParent(root, false);
+            branch.localPosition = new Vector3(i, 0f, 0f);
+            for (int j = 0; j < 3; j++)
+            {
+                var leaf = new GameObject("Leaf").transform;
+                leaf.SetParent(branch, false);
+                leaf.localPosition = new Vector3(0f, j, 0f);
+                leaves.Add(leaf);
+            }
+        }
+        // Two moves first: the walk's shared stack grows to this tree's size once.
+        Move(root, leaves, 0);
+        Move(root, leaves, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 2; step <= 100; step++) Move(root, leaves, step);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector3(103f, 2f, 0f), leaves[^1].position);
+    }
+
+    private static void Move(Transform root, List<Transform> leaves, int step)
+    {
+        root.position = new Vector3(step, 0f, 0f);
+        foreach (var leaf in leaves) _ = leaf.position;
+    }
 }
