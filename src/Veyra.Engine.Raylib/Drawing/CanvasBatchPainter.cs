@@ -8,7 +8,7 @@ namespace Veyra.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws a built canvas draw list: its vertices and indices kept on the GPU (<see cref="CanvasVertexBuffers"/>, sent
-/// again only when the list changed) and one indexed draw per batch, with a texture switch per batch and a scissor cut
+/// again only when the list changed) and one draw per batch, with a texture switch per batch and a scissor cut
 /// for clipped batches. A batch whose material has a shader goes through rlgl's own batch instead, through its first
 /// pass with the material's uniforms (rlgl binds the extra textures those name when it draws); the rest draw with
 /// Raylib's default shader. Needs an open window.
