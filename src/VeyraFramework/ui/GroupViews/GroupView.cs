@@ -138,29 +138,12 @@ public partial class GroupView : Behaviour
         Restart(GetCurScrollPerLineIndex());
     }
 
-    public Vector3 GetLocalPositionByIndex(int index)
-    {
-        int m = PerLine;
-        int q = index / m;
-        int r = index % m;
-        return arrangement switch
-        {
-            Arrangement.Vertical => new Vector3(marginLeft + offx + r * (cellWidth + cellWidthSpace), -q * (cellHeight + cellHeightSpace) - marginTop, 0f),
-            Arrangement.Horizontal => new Vector3(marginLeft + q * (cellWidth + cellWidthSpace), offy - r * (cellHeight + cellHeightSpace) - marginTop, 0f),
-            _ => Vector3.zero,
-        };
-    }
+    public Vector3 GetLocalPositionByIndex(int index) => Grid.LocalPosition(index);
 
-    public int GetCurScrollPerLineIndex()
-    {
-        if (content is null) return 0;
-        return arrangement switch
-        {
-            Arrangement.Vertical => (int)MathF.Floor(MathF.Abs(content.anchoredPosition.y) / (cellHeight + cellHeightSpace)),
-            Arrangement.Horizontal => (int)MathF.Floor(MathF.Abs(content.anchoredPosition.x) / (cellWidth + cellWidthSpace)),
-            _ => 0,
-        };
-    }
+    public int GetCurScrollPerLineIndex() => content is null ? 0 : Grid.LineAt(content.anchoredPosition);
+
+    private VeyraFramework.CellGrid Grid => new(arrangement == Arrangement.Vertical, PerLine, cellWidth, cellHeight, cellWidthSpace,
+        cellHeightSpace, marginLeft, marginTop, offx, offy);
 
     /// <summary>The visible-range routine for line <paramref name="scrollPerLineIndex"/>, not started.</summary>
     public IEnumerator SetUpdateRectItem(int scrollPerLineIndex)

@@ -163,35 +163,13 @@ public partial class TableView : Behaviour
     }
 
     /// <summary>Where a cell showing data index <paramref name="index"/> sits under the content.</summary>
-    public Vector3 GetLocalPositionByIndex(int index)
-    {
-        int m = PerLine, line = index / m, place = index % m;
-        return arrangement switch
-        {
-            Arrangement.Vertical => new Vector3(
-                marginLeft + offx + place * (cellWidth + cellWidthSpace),
-                -line * (cellHeight + cellHeightSpace) - marginTop, 0f),
-            Arrangement.Horizontal => new Vector3(
-                marginLeft + line * (cellWidth + cellWidthSpace),
-                offy - place * (cellHeight + cellHeightSpace) - marginTop, 0f),
-            _ => Vector3.zero,
-        };
-    }
+    public Vector3 GetLocalPositionByIndex(int index) => Grid.LocalPosition(index);
 
     /// <summary>The line at the view's top (or left) edge, margins not counted.</summary>
-    public int GetCurScrollPerLineIndex()
-    {
-        if (content is null) return 0;
-        (float offset, float lineLength) = arrangement switch
-        {
-            Arrangement.Vertical => (content.anchoredPosition.y, cellHeight + cellHeightSpace),
-            Arrangement.Horizontal => (content.anchoredPosition.x, cellWidth + cellWidthSpace),
-            _ => (0f, 0f),
-        };
-        // Lines of no length cannot be counted: the view stays at its first line.
-        if (lineLength <= 0f) return 0;
-        return (int)MathF.Floor(MathF.Abs(offset) / lineLength);
-    }
+    public int GetCurScrollPerLineIndex() => content is null ? 0 : Grid.LineAt(content.anchoredPosition);
+
+    private CellGrid Grid => new(arrangement == Arrangement.Vertical, PerLine, cellWidth, cellHeight, cellWidthSpace, cellHeightSpace,
+        marginLeft, marginTop, offx, offy);
 
     /// <summary>The routine that brings the alive range to start at line <paramref name="scrollPerLineIndex"/> (not started).</summary>
     public IEnumerator SetUpdateRectItem(int scrollPerLineIndex)
