@@ -79,6 +79,27 @@ has_display() {
     [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]
 }
 
-# Xvfb with a screen larger than the default window, so window tests and the demo fit. The search for a free
-# display starts at a random number: runs started side by side from 99 each would race for the same display.
-XVFB_RUN=(xvfb-run -a -n "$((100 + RANDOM % 800))" -s "-screen 0 1920x1080x24")
+# Runs a command on a display of its own: an Xvfb with a screen larger than the default window, so window tests and
+# the demo fit. Xvfb picks a free display number itself (-displayfd) and says which, so runs started side by side
+# never share or steal one (xvfb-run -a can: two runs may both find the same number free). Its status is the
+# command's.
+with_xvfb() {
+    local fifo display pid status=0
+    fifo=$(mktemp -u) && mkfifo "$fifo" || return 1
+    Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+    pid=$!
+    read -r display <"$fifo" || true
+    rm -f "$fifo"
+    if [ -z "${display:-}" ]; then
+        echo "error: Xvfb did not start." >&2
+        return 1
+    fi
+    DISPLAY=":$display" "$@" || status=$?
+    kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+    return "$status"
+}
+
+has_xvfb() {
+    command -v Xvfb >/dev/null 2>&1
+}
