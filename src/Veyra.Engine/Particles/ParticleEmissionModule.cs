@@ -35,6 +35,11 @@ public sealed class ParticleEmissionModule
         m_bursts = sorted;
     }
 
+    /// <summary>Adds a burst of <paramref name="count"/> particles <paramref name="time"/> seconds into each cycle.</summary>
+    public void AddBurst(float time, int count) => SetBursts([.. m_bursts, new ParticleBurst(time, count)]);
+
+    public void ClearBursts() => m_bursts = [];
+
     /// <summary>The bursts as they are stored, earliest first, for the simulation to read without copying.</summary>
     internal ReadOnlySpan<ParticleBurst> Bursts => m_bursts;
 }

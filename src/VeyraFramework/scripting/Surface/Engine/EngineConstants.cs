@@ -21,6 +21,7 @@ internal static class EngineConstants
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
         DefineEnum<CameraClearFlags>(surface);
         DefineEnum<RenderTextureFormat>(surface);
+        DefineEnum<ParticleSystemSimulationSpace>(surface);
         DefineEnum<Ease>(surface);
         DefineEnum<LoopType>(surface);
 
