@@ -80,11 +80,14 @@ public sealed class ParticleMainModule
         set => m_simulationSpace = value;
     }
 
-    /// <summary>Live particles the system keeps at most; emission beyond it is dropped.</summary>
+    /// <summary>
+    /// Live particles the system keeps at most; emission beyond it is dropped. Held to 0 to
+    /// <see cref="Veyra.Content.ParticleEffectFile.MaxParticlesLimit"/>, so no setting can ask for a runaway array.
+    /// </summary>
     public int maxParticles
     {
         get => m_maxParticles;
-        set => m_maxParticles = Math.Max(0, value);
+        set => m_maxParticles = Math.Clamp(value, 0, Veyra.Content.ParticleEffectFile.MaxParticlesLimit);
     }
 
     /// <summary>Whether the system plays by itself whenever it is enabled.</summary>

@@ -105,7 +105,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Moves the system on by <paramref name="deltaTime"/> seconds: ages and moves the particles, then emits.</summary>
     public void Simulate(float deltaTime)
     {
-        if (deltaTime <= 0f) return;
+        // Written so that a NaN step does nothing as well.
+        if (!(deltaTime > 0f)) return;
         Age(deltaTime);
         if (m_emitting) RunCycles(deltaTime);
         if (!m_emitting && m_count == 0) m_playing = false;
@@ -192,7 +193,8 @@ public sealed class ParticleSystem : Renderer
     private void Emit(int count)
     {
         if (count <= 0) return;
-        int capacity = m_main.maxParticles;
+        // A stored value bypasses the setter's bounds, so they are applied here too.
+        int capacity = Math.Clamp(m_main.maxParticles, 0, Veyra.Content.ParticleEffectFile.MaxParticlesLimit);
         if (m_particles.Length != capacity) Array.Resize(ref m_particles, capacity);
         if (m_count > capacity) m_count = capacity;
         bool world = m_main.simulationSpace == ParticleSystemSimulationSpace.World;

@@ -94,6 +94,31 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal((playing, alive, count), (system.isPlaying, system.IsAlive(), system.particleCount));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    public void A_step_that_is_not_forwards_changes_nothing(float step)
+    {
+        var system = NewSystem(5f, true, 1f, 8f);
+        m_engine.Step(3, Dt);
+        var before = system.particles[0];
+
+        system.Simulate(step);
+
+        Assert.Equal((3, before.position, before.age), (system.particleCount, system.particles[0].position, system.particles[0].age));
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MaxValue, 100_000)]
+    public void The_particle_limit_is_held_to_a_sane_range(int asked, int kept)
+    {
+        var system = new GameObject("S").AddComponent<ParticleSystem>();
+        system.main.maxParticles = asked;
+        Assert.Equal(kept, system.main.maxParticles);
+    }
+
     [Fact]
     public void A_system_that_does_not_loop_stops_playing_when_its_cycle_is_over_and_its_last_particle_died()
     {
