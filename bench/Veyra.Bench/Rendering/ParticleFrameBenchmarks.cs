@@ -18,6 +18,7 @@ public class ParticleFrameBenchmarks
 {
     private const int Live = 10_000;
     private const float Step = 1f / 60f;
+    private const int HiddenLayer = 31;
 
     private BenchEngine? m_engine;
     private RaylibRenderBackend? m_renderer;
@@ -36,6 +37,7 @@ public class ParticleFrameBenchmarks
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 4f, -20f);
         camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.cullingMask = ~(1 << HiddenLayer);
         m_system = new GameObject("Fountain").AddComponent<ParticleSystem>();
         m_system.Stop();
         m_system.main.maxParticles = Live + 200;
@@ -64,10 +66,10 @@ public class ParticleFrameBenchmarks
     private void Frame(bool draw)
     {
         m_system!.Simulate(Step);
-        m_system.enabled = draw;
+        // A layer the camera leaves out keeps the system out of its drawing and nothing else.
+        m_system.gameObject.layer = draw ? 0 : HiddenLayer;
         RaylibApi.BeginDrawing();
         m_renderer!.DrawFrame();
         RaylibApi.EndDrawing();
-        m_system.enabled = true;
     }
 }
