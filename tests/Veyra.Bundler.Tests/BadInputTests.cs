@@ -31,6 +31,10 @@ public sealed class BadInputTests : IDisposable
         ["corrupt picture"] = t => t.Write("Assets/Res/UI/Login/logo.png", Truncated(TestImages.Encode(TestImages.Rgba(4, 4, static (_, _) => (9, 9, 9, 255)), 4, 4, ".png"))),
         ["text named as a picture"] = t => t.Write("Assets/Res/UI/Login/logo.png", "not a picture"),
         ["corrupt built-in picture"] = t => t.Write("Resources/UI/icon.jpg", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10]),
+        ["malformed particle system"] = t => t.Write("Assets/Res/UI/Login/spark.particles", "{ \"emission\": { \"rateOverTime\": -4 } }")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/*.particles\"")),
+        ["particle system that is not JSON"] = t => t.Write("Assets/Res/UI/Login/spark.particles", "{ \"loop\": tru }")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/*.particles\"")),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -53,6 +57,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("corrupt picture", "Assets/Res/UI/Login/logo.png: the picture cannot be decoded")]
     [InlineData("text named as a picture", "Assets/Res/UI/Login/logo.png: the picture cannot be decoded (the data is neither PNG nor JPEG)")]
     [InlineData("corrupt built-in picture", "Resources/UI/icon.jpg: the picture cannot be decoded")]
+    [InlineData("malformed particle system", "Assets/Res/UI/Login/spark.particles: not a particle system: $.emission.rateOverTime must be a number of at least 0")]
+    [InlineData("particle system that is not JSON", "Assets/Res/UI/Login/spark.particles: malformed JSON at line 1")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {

@@ -22,4 +22,6 @@ public enum AssetKind : ushort
     Timeline = 10,
     Skeleton = 11,
     VectorClip = 12,
+    /// <summary>A particle system's settings (<see cref="ParticleEffectFile"/>): a template object holding the system.</summary>
+    ParticleSystem = 13,
 }

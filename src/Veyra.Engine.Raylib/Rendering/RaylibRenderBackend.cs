@@ -23,6 +23,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly CanvasRenderer m_overlay = new();
     private readonly CanvasBatchPainter m_canvases;
     private readonly SpritePainter m_sprites;
+    private readonly ParticlePainter m_particles;
     private readonly Func<Texture2D, uint> m_textureIds;
     private readonly Rl.Color m_clearColor;
     private Rl.Material m_meshMaterial;
@@ -34,6 +35,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_textureIds = m_overlay.Textures.Get;
         m_canvases = new CanvasBatchPainter(m_textureIds);
         m_sprites = new SpritePainter(m_textureIds);
+        m_particles = new ParticlePainter(m_textureIds);
         m_meshMaterial = RaylibApi.LoadMaterialDefault();
     }
 
@@ -138,6 +140,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             // Sprites are see-through at their edges: writing depth would cut the sprites behind them.
             Rl.Rlgl.DisableDepthMask();
             m_sprites.Draw(sprites);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        EndTarget(target);
+    }
+
+    public void DrawParticles(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<ParticleSystem> systems)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            // Particles overlap and are soft at their edges, like sprites: none may hide another through depth.
+            Rl.Rlgl.DisableDepthMask();
+            m_particles.Draw(camera, systems);
             Rl.Rlgl.EnableDepthMask();
         }
         EndTarget(target);

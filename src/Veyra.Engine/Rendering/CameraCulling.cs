@@ -11,6 +11,10 @@ public static class CameraCulling
         : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
         : a.Enabled.CompareTo(b.Enabled);
 
+    private static readonly List<(float Depth, int Enabled, ParticleSystem System)> s_particles = new();
+    private static readonly Comparison<(float Depth, int Enabled, ParticleSystem System)> s_particleOrder = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Enabled.CompareTo(b.Enabled);
+
     /// <summary>Whether the camera's culling mask has the bit of <paramref name="layer"/> (0 to 31; others are never drawn).</summary>
     public static bool Includes(Camera camera, int layer) => (uint)layer < 32u && (camera.cullingMask & (1 << layer)) != 0;
 
@@ -54,5 +58,28 @@ public static class CameraCulling
         s_sprites.Sort(s_spriteOrder);
         foreach (var entry in s_sprites) sprites.Add(entry.Sprite);
         s_sprites.Clear();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="systems"/> with the particle systems the camera draws (enabled on an active object of an
+    /// included layer, with live particles), the farthest first.
+    /// </summary>
+    public static void CollectParticles(Camera camera, List<ParticleSystem> systems)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(systems);
+        systems.Clear();
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        var enabled = ParticleSystem.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var system = enabled[i];
+            if (!system.isActiveAndEnabled || system.particleCount == 0 || !Includes(camera, system.gameObject.layer)) continue;
+            s_particles.Add((Vector3.Dot(system.transform.position - eye, forward), i, system));
+        }
+        s_particles.Sort(s_particleOrder);
+        foreach (var entry in s_particles) systems.Add(entry.System);
+        s_particles.Clear();
     }
 }

@@ -51,6 +51,15 @@ public interface IRenderBackend
     }
 
     /// <summary>
+    /// Draws the live particles of <paramref name="systems"/>, in the order given, as squares facing
+    /// <paramref name="camera"/> over <paramref name="area"/> of the target, tested against the depth of its scene
+    /// without writing depth. A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawParticles(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<ParticleSystem> systems)
+    {
+    }
+
+    /// <summary>
     /// Draws <paramref name="canvases"/>, built for <paramref name="camera"/> (world-space vertices), over
     /// <paramref name="area"/> of the target as the camera sees them, tested against the depth of its scene without
     /// writing depth. A backend without a 3D scene draws nothing.

@@ -4,7 +4,7 @@ namespace Veyra.Engine;
 /// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
 /// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
-/// renderers it culls in, then its sprites (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
+/// renderers it culls in, then its sprites and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
@@ -14,6 +14,7 @@ public static class RenderPipeline
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
     private static readonly List<SpriteRenderer> s_sprites = new();
+    private static readonly List<ParticleSystem> s_particles = new();
     private static readonly UI.CanvasDrawList s_canvases = new();
     private static readonly Stack<List<ImageEffectBehaviour>> s_spareEffectLists = new();
 
@@ -112,6 +113,16 @@ public static class RenderPipeline
         finally
         {
             s_sprites.Clear();
+        }
+        CameraCulling.CollectParticles(camera, s_particles);
+        Profiler.Count(ProfilerCounters.ParticleSystemDraws, s_particles.Count);
+        try
+        {
+            if (s_particles.Count > 0) backend.DrawParticles(target, area, camera, s_particles);
+        }
+        finally
+        {
+            s_particles.Clear();
         }
         s_canvases.Build(camera, target, area);
         Profiler.Count(ProfilerCounters.CanvasBatches, s_canvases.batches.Count);

@@ -8,8 +8,10 @@ public sealed class LoadedContent : IDisposable
 {
     private readonly SourceTree m_tree = SampleContent.Write(new SourceTree());
 
-    public LoadedContent()
+    /// <param name="addToSample">Changes to the sample's source tree before it is built.</param>
+    public LoadedContent(Action<SourceTree>? addToSample = null)
     {
+        addToSample?.Invoke(m_tree);
         var (code, _, error) = m_tree.Build();
         if (code != 0) throw new InvalidOperationException(error);
         EngineConsole.MessageReceived += OnMessage;
@@ -24,6 +26,8 @@ public sealed class LoadedContent : IDisposable
     public EngineRuntime Runtime { get; }
 
     public List<string> Warnings { get; } = new();
+
+    public string BundlePath(string bundleName) => m_tree.BundlePath(bundleName);
 
     public AssetBundle Load(string bundleName) =>
         AssetBundle.LoadFromFile(m_tree.BundlePath(bundleName)) ?? throw new InvalidOperationException($"{bundleName}: {string.Join("; ", Warnings)}");

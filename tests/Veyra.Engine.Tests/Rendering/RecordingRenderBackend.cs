@@ -39,6 +39,9 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void DrawSprites(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SpriteRenderer> sprites) =>
         Calls.Add($"sprites {NameOf(target)} {Format(area)} {camera.name}: {string.Join(" ", sprites.Select(static s => s.name))}");
 
+    public void DrawParticles(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<ParticleSystem> systems) =>
+        Calls.Add($"particles {NameOf(target)} {Format(area)} {camera.name}: {string.Join(" ", systems.Select(static s => s.name))}");
+
     public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, Veyra.Engine.UI.CanvasDrawList canvases) =>
         Calls.Add($"canvases {NameOf(target)} {Format(area)} {camera.name}: {canvases.graphicCount} graphics");
 

@@ -21,6 +21,7 @@ internal static class EngineConstants
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
         DefineEnum(surface, typeof(CameraClearFlags));
         DefineEnum(surface, typeof(RenderTextureFormat));
+        DefineEnum(surface, typeof(ParticleSystemSimulationSpace));
         DefineEnum(surface, typeof(Ease));
         DefineEnum(surface, typeof(LoopType));
 
