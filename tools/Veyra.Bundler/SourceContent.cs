@@ -15,6 +15,7 @@ public sealed record SourceContent(SourceAsset Asset, byte[] Data, IReadOnlyList
             references = AssetReferenceScanner.Scan(document.RootElement);
         }
         if (asset.Kind == AssetKind.Shader) ShaderFileCheck.Check(data, asset.Path);
+        if (asset.Kind == AssetKind.Timeline) TimelineFileCheck.Check(data, asset.Path);
         var sprites = asset.Kind == AssetKind.Image ? SpriteSheetReader.Read(sourceRoot, asset.Path) : new List<SpriteDefinition>();
         return new SourceContent(asset, data, references, sprites);
     }

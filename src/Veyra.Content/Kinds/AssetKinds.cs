@@ -30,6 +30,7 @@ public static class AssetKinds
         [".shader"] = AssetKind.Shader,
         [".prefab"] = AssetKind.Prefab,
         [".gscene"] = AssetKind.Scene,
+        [".timeline"] = AssetKind.Timeline,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -52,11 +53,12 @@ public static class AssetKinds
         AssetKind.Shader => ["Shader"],
         AssetKind.Prefab => ["GameObject"],
         AssetKind.Scene => ["SceneAsset"],
+        AssetKind.Timeline => ["TimelineAsset"],
         _ => [],
     };
 
     private static readonly string[] s_imageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
-    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material;
+    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.Timeline;
 }

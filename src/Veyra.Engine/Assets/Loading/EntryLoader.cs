@@ -24,6 +24,7 @@ internal abstract class EntryLoader
         AssetKind.Shader => ShaderEntryLoader.Instance,
         AssetKind.Prefab => PrefabEntryLoader.Instance,
         AssetKind.Scene => SceneEntryLoader.Instance,
+        AssetKind.Timeline => TimelineEntryLoader.Instance,
         _ => null,
     };
 }
