@@ -45,6 +45,7 @@ public static class LuaBindings
         RichTextBindings.Register(state);
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
+        TimelineBindings.Register(state);
         BridgeBindings.Register(state);
         // Enums declared in a type live in its type table, so they come after every registration.
         EngineConstants.Register(surface);

@@ -20,6 +20,9 @@ internal static class EngineConstants
         DefineEnum<NetworkReachability>(surface);
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
         DefineEnum<CameraClearFlags>(surface);
+        DefineEnum<DirectorWrapMode>(surface);
+        DefineEnum<PlayState>(surface);
+        DefineEnum<TrackKind>(surface);
         DefineEnum<RenderTextureFormat>(surface);
         DefineEnum<Ease>(surface);
         DefineEnum<LoopType>(surface);
