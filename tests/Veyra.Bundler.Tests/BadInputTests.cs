@@ -31,6 +31,13 @@ public sealed class BadInputTests : IDisposable
         ["corrupt picture"] = t => t.Write("Assets/Res/UI/Login/logo.png", Truncated(TestImages.Encode(TestImages.Rgba(4, 4, static (_, _) => (9, 9, 9, 255)), 4, 4, ".png"))),
         ["text named as a picture"] = t => t.Write("Assets/Res/UI/Login/logo.png", "not a picture"),
         ["corrupt built-in picture"] = t => t.Write("Resources/UI/icon.jpg", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10]),
+        ["malformed timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"kind\": \"video\"}]}")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
+        ["truncated timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"ki")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
+        ["timeline sound that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", """
+            {"tracks": [{"name": "crowd", "kind": "audio", "clips": [{"start": 0, "duration": 1, "audio": {"asset": "UI/Common/gone.wav", "kind": "AudioClip"}}]}]}
+            """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -53,6 +60,9 @@ public sealed class BadInputTests : IDisposable
     [InlineData("corrupt picture", "Assets/Res/UI/Login/logo.png: the picture cannot be decoded")]
     [InlineData("text named as a picture", "Assets/Res/UI/Login/logo.png: the picture cannot be decoded (the data is neither PNG nor JPEG)")]
     [InlineData("corrupt built-in picture", "Resources/UI/icon.jpg: the picture cannot be decoded")]
+    [InlineData("malformed timeline", "Assets/Res/UI/Login/intro.timeline: malformed timeline: $.tracks[0].kind must be one of")]
+    [InlineData("truncated timeline", "Assets/Res/UI/Login/intro.timeline: malformed JSON")]
+    [InlineData("timeline sound that no bundle holds", "Assets/Res/UI/Login/intro.timeline: $.tracks[0].clips[0].audio", "\"UI/Common/gone.wav\", which no bundle holds")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {

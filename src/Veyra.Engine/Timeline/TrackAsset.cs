@@ -16,6 +16,11 @@ public sealed class TrackAsset
 
     public IReadOnlyList<TimelineClip> clips { get; }
 
+    public int clipCount => clips.Count;
+
+    /// <summary>The clip at <paramref name="index"/> (from 0, in start order), or null outside the list.</summary>
+    public TimelineClip? GetClip(int index) => (uint)index < (uint)clips.Count ? clips[index] : null;
+
     /// <summary>Whether the track does nothing until something is bound to it.</summary>
     public bool needsBinding => kind is TrackKind.Activation or TrackKind.Animation or TrackKind.Transform or TrackKind.Audio;
 }

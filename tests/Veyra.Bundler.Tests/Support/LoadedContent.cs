@@ -8,8 +8,10 @@ public sealed class LoadedContent : IDisposable
 {
     private readonly SourceTree m_tree = SampleContent.Write(new SourceTree());
 
-    public LoadedContent()
+    /// <param name="addSources">Writes more source files (and their bundles.json) over the sample before the build.</param>
+    public LoadedContent(Action<SourceTree>? addSources = null)
     {
+        addSources?.Invoke(m_tree);
         var (code, _, error) = m_tree.Build();
         if (code != 0) throw new InvalidOperationException(error);
         EngineConsole.MessageReceived += OnMessage;

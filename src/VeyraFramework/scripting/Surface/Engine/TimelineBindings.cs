@@ -13,7 +13,10 @@ namespace VeyraFramework;
     nameof(TimelineClip.displayName), nameof(TimelineClip.start), nameof(TimelineClip.duration), nameof(TimelineClip.end),
     nameof(TimelineClip.easeInDuration), nameof(TimelineClip.easeOutDuration), nameof(TimelineClip.playable)
 ])]
-[LuaExpose(typeof(TrackAsset), "TrackAsset", Members = [nameof(TrackAsset.name), nameof(TrackAsset.kind), nameof(TrackAsset.clips)])]
+[LuaExpose(typeof(TrackAsset), "TrackAsset", Members =
+[
+    nameof(TrackAsset.name), nameof(TrackAsset.kind), nameof(TrackAsset.clipCount), nameof(TrackAsset.GetClip)
+])]
 [LuaExpose(typeof(TimelineAsset), "TimelineAsset", Base = typeof(EngineObject), Members =
 [
     nameof(TimelineAsset.duration), nameof(TimelineAsset.trackCount), nameof(TimelineAsset.GetTrack), nameof(TimelineAsset.GetTrackAt)
