@@ -7,16 +7,16 @@ namespace Veyra.Engine;
 public sealed class TimelineAsset : EngineObject
 {
     private readonly List<TrackAsset> m_tracks;
-    private readonly double? m_duration;
 
+    /// <param name="duration">Seconds; null for the end of the last clip.</param>
     public TimelineAsset(IEnumerable<TrackAsset> tracks, double? duration = null)
     {
         m_tracks = tracks.ToList();
-        m_duration = duration;
+        this.duration = duration ?? m_tracks.SelectMany(static t => t.clips).Select(static c => c.end).DefaultIfEmpty(0).Max();
     }
 
     /// <summary>The file's "duration", or the end of the last clip when it gives none.</summary>
-    public double duration => m_duration ?? (m_tracks.Count == 0 ? 0 : m_tracks.Max(static t => t.clips.Count == 0 ? 0 : t.clips.Max(static c => c.end)));
+    public double duration { get; }
 
     public IReadOnlyList<TrackAsset> tracks => m_tracks;
 
