@@ -35,6 +35,13 @@ public sealed class BadInputTests : IDisposable
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/*.particles\"")),
         ["particle system that is not JSON"] = t => t.Write("Assets/Res/UI/Login/spark.particles", "{ \"loop\": tru }")
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/*.particles\"")),
+        ["malformed timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"kind\": \"video\"}]}")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
+        ["truncated timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"ki")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
+        ["timeline sound that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", """
+            {"tracks": [{"name": "crowd", "kind": "audio", "clips": [{"start": 0, "duration": 1, "audio": {"asset": "UI/Common/gone.wav", "kind": "AudioClip"}}]}]}
+            """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -59,6 +66,9 @@ public sealed class BadInputTests : IDisposable
     [InlineData("corrupt built-in picture", "Resources/UI/icon.jpg: the picture cannot be decoded")]
     [InlineData("malformed particle system", "Assets/Res/UI/Login/spark.particles: not a particle system: $.emission.rateOverTime must be a number of at least 0")]
     [InlineData("particle system that is not JSON", "Assets/Res/UI/Login/spark.particles: malformed JSON at line 1")]
+    [InlineData("malformed timeline", "Assets/Res/UI/Login/intro.timeline: malformed timeline: $.tracks[0].kind must be one of")]
+    [InlineData("truncated timeline", "Assets/Res/UI/Login/intro.timeline: malformed JSON")]
+    [InlineData("timeline sound that no bundle holds", "Assets/Res/UI/Login/intro.timeline: $.tracks[0].clips[0].audio", "\"UI/Common/gone.wav\", which no bundle holds")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {

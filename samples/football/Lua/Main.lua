@@ -2,6 +2,7 @@
 local Ticker = require "game.ticker"
 local Menu = require "ui.menu"
 local Lobby = require "ui.lobby"
+local Cutscene = require "game.cutscene"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -26,5 +27,6 @@ events:AddComponent("EventSystem")
 events:AddComponent(StandaloneInputModule)
 
 Ticker.ball = Menu.Build(canvas, art)
+Cutscene.Play(Ticker.ball)
 Lobby.Build(canvas, art)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

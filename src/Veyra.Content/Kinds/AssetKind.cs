@@ -17,8 +17,9 @@ public enum AssetKind : ushort
     /// <summary>A template object tree.</summary>
     Prefab = 7,
     Scene = 8,
-    // Kept for the animation-lite, timeline, 2D skeletal and vector-clip runtimes; no loader reads them yet.
+    // Kept for the animation-lite, 2D skeletal and vector-clip runtimes; no loader reads them yet.
     Animation = 9,
+    /// <summary>A ".timeline" JSON file: tracks of clips for a director.</summary>
     Timeline = 10,
     Skeleton = 11,
     VectorClip = 12,

@@ -31,6 +31,7 @@ public static class AssetKinds
         [".prefab"] = AssetKind.Prefab,
         [".gscene"] = AssetKind.Scene,
         [".particles"] = AssetKind.ParticleSystem,
+        [".timeline"] = AssetKind.Timeline,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -53,11 +54,12 @@ public static class AssetKinds
         AssetKind.Shader => ["Shader"],
         AssetKind.Prefab or AssetKind.ParticleSystem => ["GameObject"],
         AssetKind.Scene => ["SceneAsset"],
+        AssetKind.Timeline => ["TimelineAsset"],
         _ => [],
     };
 
     private static readonly string[] s_imageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
-    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem;
+    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline;
 }

@@ -25,6 +25,7 @@ internal abstract class EntryLoader
         AssetKind.Prefab => PrefabEntryLoader.Instance,
         AssetKind.Scene => SceneEntryLoader.Instance,
         AssetKind.ParticleSystem => ParticleEffectEntryLoader.Instance,
+        AssetKind.Timeline => TimelineEntryLoader.Instance,
         _ => null,
     };
 }

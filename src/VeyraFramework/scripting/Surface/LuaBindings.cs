@@ -46,6 +46,7 @@ public static class LuaBindings
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         ParticleBindings.Register(state);
+        TimelineBindings.Register(state);
         BridgeBindings.Register(state);
         // Enums declared in a type live in its type table, so they come after every registration.
         EngineConstants.Register(surface);

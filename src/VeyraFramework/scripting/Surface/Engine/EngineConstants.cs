@@ -20,6 +20,9 @@ internal static class EngineConstants
         DefineEnum(surface, typeof(NetworkReachability));
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
         DefineEnum(surface, typeof(CameraClearFlags));
+        DefineEnum(surface, typeof(DirectorWrapMode));
+        DefineEnum(surface, typeof(PlayState));
+        DefineEnum(surface, typeof(TrackKind));
         DefineEnum(surface, typeof(RenderTextureFormat));
         DefineEnum(surface, typeof(ParticleSystemSimulationSpace));
         DefineEnum(surface, typeof(Ease));

@@ -1,0 +1,7 @@
+namespace Veyra.Engine;
+
+public enum PlayState
+{
+    Paused,
+    Playing,
+}
