@@ -199,6 +199,22 @@ public sealed class AssetBundle : EngineObject
         runtime.Destruction.DestroyNow(this);
     }
 
+    /// <summary>
+    /// Replaces the pixels of the picture <paramref name="path"/> with <paramref name="encoded"/> (PNG or JPEG) in
+    /// place, loading the entry first if it was not, so every image and sprite showing its texture shows the new
+    /// picture; false when the bundle has no such picture or the bytes do not decode (the texture is then unchanged).
+    /// </summary>
+    public bool ReplacePicture(string path, byte[] encoded)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(encoded);
+        if (m_unloaded || !m_entries.TryGetValue(path, out var entry) || entry.Kind != AssetKind.Image) return false;
+        if (LoadEntry(entry) is not { } loaded) return false;
+        foreach (var obj in loaded.Objects)
+            if (obj is Texture2D texture) return texture.LoadImage(encoded);
+        return false;
+    }
+
     internal List<(string Path, WeakReference<LoadedEntry> Entry)> DetachCache()
     {
         var weak = m_cache.Select(static p => (p.Key, new WeakReference<LoadedEntry>(p.Value))).ToList();

@@ -1,0 +1,118 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Veyra.Bundler;
+using Veyra.Content;
+using Veyra.Engine;
+using Veyra.Lua;
+using VeyraFramework;
+
+namespace Veyra.Player;
+
+/// <summary>
+/// Applies the watched tree's saved changes to the running game, once per settled batch, between frames on the main
+/// thread: a changed script is checked and its module patched in place (<see cref="LuaModuleReloader"/>), a changed
+/// picture replaces its texture's pixels in the loaded bundles, a changed bundles.json is checked by a full build
+/// aside. A change that fails is reported as an exception (the error panel shows it) and the last good version keeps
+/// running. One log line per batch says what changed and how long it took.
+/// </summary>
+public sealed class HotReload : Behaviour
+{
+    private WatchSession? m_session;
+    private LuaModuleReloader? m_reloader;
+
+    public static HotReload Install(WatchSession session)
+    {
+        var go = new GameObject("HotReload");
+        DontDestroyOnLoad(go);
+        var reload = go.AddComponent<HotReload>();
+        reload.m_session = session;
+        return reload;
+    }
+
+    protected override void Update()
+    {
+        // Scripts are patched into a running state, so changes wait until the scripts have started.
+        if (m_session is null || !FrameworkContext.Current.StartScriptRan) return;
+        var changes = m_session.Watcher.TakeSettled();
+        if (changes.Count > 0) Apply(changes);
+    }
+
+    private void Apply(IReadOnlyList<SourceChange> changes)
+    {
+        var clock = Stopwatch.StartNew();
+        var done = new List<string>();
+        foreach (var change in changes)
+        {
+            if (Describe(change) is { } what) done.Add(what);
+        }
+        if (done.Count > 0)
+            Debug.Log($"Reloaded in {clock.Elapsed.TotalMilliseconds:0.0} ms: {string.Join("; ", done)}");
+    }
+
+    // What the change did, for the reload line; null for files the game does not read.
+    private string? Describe(SourceChange change)
+    {
+        bool isScript = change.Path.StartsWith(LuaScriptCopier.ScriptFolder + "/", StringComparison.Ordinal) && change.Path.EndsWith(".lua", StringComparison.Ordinal);
+        bool isManifest = change.Path == BundleManifestReader.FileName;
+        AssetKind? kind = AssetKinds.OfPath(change.Path);
+        if (!isScript && !isManifest && kind is null) return null;
+        if (change.Deleted)
+        {
+            Debug.LogWarning($"{change.Path} was deleted while watched; what was loaded from it stays loaded.");
+            return $"{change.Path} deleted (kept loaded)";
+        }
+        try
+        {
+            if (isScript) return ReloadScript(change.Path);
+            if (isManifest) return CheckManifest();
+            if (kind == AssetKind.Image) return ReplacePicture(change.Path);
+            return $"{change.Path} changed (applies at the next start)";
+        }
+        catch (Exception e) when (e is BundlerException or LuaScriptException or IOException)
+        {
+            Debug.LogException(e);
+            return $"{change.Path} failed, the last good version keeps running";
+        }
+    }
+
+    private string ReloadScript(string path)
+    {
+        var session = m_session!;
+        string file = Path.Combine(session.SourceRoot, path);
+        string name = path[(LuaScriptCopier.ScriptFolder.Length + 1)..];
+        LuaSyntaxChecker.Check(session.SourceRoot, [(file, name)]);
+        string source = File.ReadAllText(file);
+        m_reloader ??= new LuaModuleReloader(VeyraAppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.GetLuaState());
+        var result = m_reloader.Reload(name, source);
+        // The built copy follows only a good version, so a later require or start reads what runs now.
+        File.Copy(file, Path.Combine(session.ContentFolder, HashedName.Of(name)), overwrite: true);
+        return result.WasLoaded
+            ? $"{name} reloaded ({result.FunctionsPatched} function(s) patched)"
+            : $"{name} updated (not loaded yet; read when required)";
+    }
+
+    private string ReplacePicture(string path)
+    {
+        byte[] data = File.ReadAllBytes(Path.Combine(m_session!.SourceRoot, path));
+        int replaced = AssetBundle.GetAllLoadedAssetBundles().Count(b => b.Contains(path) && b.ReplacePicture(path, data));
+        if (replaced == 0 && AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Contains(path)))
+            throw new BundlerException($"{path}: the picture cannot be decoded; the loaded one stays.");
+        return replaced > 0 ? $"{path} replaced in {replaced} loaded bundle(s)" : $"{path} changed (no loaded bundle holds it)";
+    }
+
+    // The bundle layout cannot change under a running game; a full build aside gives the bundler's verdict on it.
+    private string CheckManifest()
+    {
+        var aside = Directory.CreateTempSubdirectory("veyra-watch-check-");
+        try
+        {
+            ContentBuild.Run(m_session!.SourceRoot, aside.FullName, static _ => { });
+            return $"{BundleManifestReader.FileName} checked (bundle layout changes apply at the next start)";
+        }
+        finally
+        {
+            aside.Delete(recursive: true);
+        }
+    }
+
+    protected override void OnDestroy() => m_session = null;
+}
