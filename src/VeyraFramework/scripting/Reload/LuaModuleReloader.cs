@@ -20,11 +20,7 @@ public sealed class LuaModuleReloader
     public LuaModuleReloader(LuaState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var load = state.GetFunction("load") ?? throw new InvalidOperationException("the Lua state has no load function");
-        object?[] loaded = load.Call(new object?[] { ReadSource(), ChunkName });
-        if (loaded.Length == 0 || loaded[0] is not LuaFunction chunk)
-            throw new InvalidOperationException($"the module patcher does not compile: {(loaded.Length > 1 ? loaded[1] : null)}");
-        reload = chunk.Call(Array.Empty<object?>()) is [LuaFunction function, ..] ? function : throw new InvalidOperationException("the module patcher returned no function");
+        reload = state.LoadHostTool(ReadSource(), ChunkName);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@
 -- swapped in place, so every reference to an old function (module table fields, event handler lists, timer and
 -- listener references the host keeps in the registry, other functions' upvalues) is rewritten to the new one,
 -- and every reference to the fresh module table (the new functions' upvalues) to the table scripts already hold.
+local debug = ...
 local type, next, pairs, rawget, rawset, load, xpcall = type, next, pairs, rawget, rawset, load, xpcall
 local getupvalue, setupvalue, getmetatable, getregistry, traceback =
     debug.getupvalue, debug.setupvalue, debug.getmetatable, debug.getregistry, debug.traceback
