@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+using Veyra.Engine.Raylib.Media;
+
+namespace Veyra.Player.Tests;
+
+/// <summary>The player watching a source tree: saved changes reach the running game, bad ones leave it running as it was.</summary>
+public sealed partial class HotReloadProcessTests
+{
+    private const string Kicker = "Lua/game/kicker.lua";
+
+    // The module's handler is registered once, by Main.lua, with the function the module had then.
+    private const string MainScript = """
+        local kicker = require "game.kicker"
+        UpdateBeat:Add(kicker.Tick, kicker)
+        """;
+
+    private static string KickerSource(string word, string extra = "") => $$"""
+        local M = { frames = 0 }
+        function M:Tick()
+            self.frames = self.frames + 1
+            if self.frames % 10 == 0 then print("kicker {{word}} " .. self.frames) end
+        end
+        {{extra}}
+        return M
+        """;
+
+    public sealed record Edit(string Name, Action<WatchedTree> Apply, string Reported, string RunningAfter)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Edit> Edits => new()
+    {
+        new Edit("a function body changes", t => t.Write(Kicker, KickerSource("new")), "game/kicker.lua reloaded (1 function(s) patched)", "kicker new"),
+        new Edit("OnReload redoes the set-up", t => t.Write(Kicker, KickerSource("new", "function M.OnReload() print('kicker set up again') end")), "kicker set up again", "kicker new"),
+        new Edit("a syntax error", t => t.Write(Kicker, "local M = {\nfunction"), "[Exception] BundlerException: Lua/game/kicker.lua: line 2:", "kicker old"),
+        new Edit("an error while the module runs", t => t.Write(Kicker, "error('kicker broke')"), "kicker broke", "kicker old"),
+        new Edit("the script is deleted", t => t.Delete(Kicker), "[Warning] Lua/game/kicker.lua was deleted while watched", "kicker old"),
+        new Edit("bundles.json turns malformed", t => t.Write("bundles.json", "{\"bundles\": ["), "[Exception] BundlerException: bundles.json", "kicker old"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void A_saved_change_reaches_the_running_handler_or_is_reported_while_the_last_good_code_runs(Edit edit)
+    {
+        using var tree = new WatchedTree();
+        tree.Write("bundles.json", """{"bundles": []}""");
+        tree.Write("Lua/Main.lua", MainScript);
+        tree.Write(Kicker, KickerSource("old"));
+        tree.Start();
+        int before = tree.WaitForLine("kicker old 20");
+
+        edit.Apply(tree);
+        int reported = tree.WaitForLine(edit.Reported, before);
+        int reloadLine = tree.WaitForLine("Reloaded in ", before);
+        int running = tree.WaitForLine(edit.RunningAfter, Math.Max(reported, reloadLine));
+
+        // The handler kept the module's state: its frame count goes on from where it was.
+        var counts = FrameCounts().Matches(tree.Output).Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        Assert.True(counts.SequenceEqual(counts.Order()), $"{edit.Name}: the frame count restarted:\n{tree.Output}");
+        Assert.True(running > reported);
+    }
+
+    [Fact]
+    public void A_saved_picture_replaces_the_pixels_of_the_texture_a_loaded_sprite_shows()
+    {
+        using var tree = new WatchedTree();
+        tree.Write("bundles.json", """{"bundles": [{"name": "pics", "assets": ["Assets/Res/Pics/*.png"]}]}""");
+        tree.Write("Assets/Res/Pics/dot.png", Picture(4, 4, 200));
+        tree.Write("Lua/Main.lua", """
+            local rm = VeyraFramework.LuaHelper.GetResManager()
+            rm:InitResources()
+            local sprite = rm:LoadSprite("pics", "Pics/dot.png")
+            local frames = 0
+            UpdateBeat:Add(function()
+                frames = frames + 1
+                if frames % 10 == 0 then print("dot is " .. sprite.texture.width .. "x" .. sprite.texture.height) end
+            end)
+            """);
+        tree.Start();
+        int before = tree.WaitForLine("dot is 4x4");
+
+        tree.Write("Assets/Res/Pics/dot.png", Picture(8, 6, 30));
+
+        int reloaded = tree.WaitForLine("Assets/Res/Pics/dot.png replaced in 1 loaded bundle(s)", before);
+        tree.WaitForLine("dot is 8x6", reloaded);
+    }
+
+    private static byte[] Picture(int width, int height, byte red)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (red, 90, 40, 255);
+        return new RaylibImageEncoder().EncodePng(width, height, pixels);
+    }
+
+    [GeneratedRegex(@"kicker \w+ (\d+)")]
+    private static partial Regex FrameCounts();
+}
