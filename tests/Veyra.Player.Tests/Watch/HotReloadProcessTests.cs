@@ -86,6 +86,19 @@ public sealed partial class HotReloadProcessTests
         tree.WaitForLine("dot is 8x6", reloaded);
     }
 
+    [Fact]
+    public void A_tree_that_does_not_build_at_start_stops_the_player_with_the_bundlers_message()
+    {
+        using var tree = new WatchedTree();
+        tree.Write("bundles.json", "{\"bundles\": [");
+        tree.Write("Lua/Main.lua", MainScript);
+
+        var result = PlayerProcess.Run(["--watch", tree.Source, "--headless", "--frames", "5"]);
+
+        Assert.Equal((int)ExitCode.HostFailed, result.ExitCode);
+        Assert.Contains($"the watched tree {tree.Source} does not build: bundles.json", result.StandardError);
+    }
+
     private static byte[] Picture(int width, int height, byte red)
     {
         var pixels = new byte[width * height * 4];
