@@ -90,13 +90,22 @@ public sealed class HotReload : Behaviour
             : $"{name} updated (not loaded yet; read when required)";
     }
 
+    // Loaded bundles get the new pixels in place; the others (their files are not open) are written again, so a later
+    // load reads the new picture.
     private string ReplacePicture(string path)
     {
-        byte[] data = File.ReadAllBytes(Path.Combine(m_session!.SourceRoot, path));
-        int replaced = AssetBundle.GetAllLoadedAssetBundles().Count(b => b.Contains(path) && b.ReplacePicture(path, data));
-        if (replaced == 0 && AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Contains(path)))
-            throw new BundlerException($"{path}: the picture cannot be decoded; the loaded one stays.");
-        return replaced > 0 ? $"{path} replaced in {replaced} loaded bundle(s)" : $"{path} changed (no loaded bundle holds it)";
+        var session = m_session!;
+        var holders = ContentBuild.BundlesHolding(session.SourceRoot, path);
+        var loaded = AssetBundle.GetAllLoadedAssetBundles().Where(b => holders.Contains(b.name)).ToList();
+        byte[] data = File.ReadAllBytes(Path.Combine(session.SourceRoot, path));
+        foreach (var bundle in loaded)
+        {
+            if (!bundle.ReplacePicture(path, data))
+                throw new BundlerException($"{path}: the picture cannot be decoded; the loaded one stays.");
+        }
+        var rest = holders.Except(loaded.Select(static b => b.name)).ToHashSet(StringComparer.Ordinal);
+        var rebuilt = rest.Count > 0 ? ContentBuild.RebuildBundles(session.SourceRoot, session.ContentFolder, rest) : [];
+        return $"{path} replaced in {loaded.Count} loaded bundle(s), {rebuilt.Count} bundle file(s) rebuilt";
     }
 
     // The bundle layout cannot change under a running game; a full build aside gives the bundler's verdict on it.

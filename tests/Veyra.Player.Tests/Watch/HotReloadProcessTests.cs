@@ -61,29 +61,50 @@ public sealed partial class HotReloadProcessTests
         Assert.True(running > reported);
     }
 
-    [Fact]
-    public void A_saved_picture_replaces_the_pixels_of_the_texture_a_loaded_sprite_shows()
+    private const string Loader = "Lua/game/loader.lua";
+
+    private const string LoaderSource = """
+        local M = {}
+        function M.Load() M.sprite = VeyraFramework.LuaHelper.GetResManager():LoadSprite("pics", "Pics/dot.png") end
+        function M.Size()
+            if not M.sprite then return "not loaded" end
+            return M.sprite.texture.width .. "x" .. M.sprite.texture.height
+        end
+        -- Touching this file loads the sprite, whether or not it was loaded before.
+        function M.OnReload() M.Load() end
+        return M
+        """;
+
+    // Loaded: the texture the sprite shows gets the new pixels at once. Not loaded yet: its bundle file is written
+    // again, so the sprite loaded afterwards shows the new picture.
+    [Theory]
+    [InlineData(true, "dot is 4x4", "Assets/Res/Pics/dot.png replaced in 1 loaded bundle(s), 0 bundle file(s) rebuilt")]
+    [InlineData(false, "dot is not loaded", "Assets/Res/Pics/dot.png replaced in 0 loaded bundle(s), 1 bundle file(s) rebuilt")]
+    public void A_saved_picture_reaches_the_sprite_that_shows_it(bool loadedAtStart, string before, string reported)
     {
         using var tree = new WatchedTree();
         tree.Write("bundles.json", """{"bundles": [{"name": "pics", "assets": ["Assets/Res/Pics/*.png"]}]}""");
         tree.Write("Assets/Res/Pics/dot.png", Picture(4, 4, 200));
-        tree.Write("Lua/Main.lua", """
-            local rm = VeyraFramework.LuaHelper.GetResManager()
-            rm:InitResources()
-            local sprite = rm:LoadSprite("pics", "Pics/dot.png")
+        tree.Write(Loader, LoaderSource);
+        tree.Write("Lua/Main.lua", $$"""
+            VeyraFramework.LuaHelper.GetResManager():InitResources()
+            local loader = require "game.loader"
+            if {{(loadedAtStart ? "true" : "false")}} then loader.Load() end
             local frames = 0
             UpdateBeat:Add(function()
                 frames = frames + 1
-                if frames % 10 == 0 then print("dot is " .. sprite.texture.width .. "x" .. sprite.texture.height) end
+                if frames % 10 == 0 then print("dot is " .. loader.Size()) end
             end)
             """);
         tree.Start();
-        int before = tree.WaitForLine("dot is 4x4");
+        int at = tree.WaitForLine(before);
 
         tree.Write("Assets/Res/Pics/dot.png", Picture(8, 6, 30));
+        at = tree.WaitForLine(reported, at);
+        if (loadedAtStart) at = tree.WaitForLine("dot is 8x6", at);
+        tree.Write(Loader, LoaderSource + "\n");
 
-        int reloaded = tree.WaitForLine("Assets/Res/Pics/dot.png replaced in 1 loaded bundle(s)", before);
-        tree.WaitForLine("dot is 8x6", reloaded);
+        tree.WaitForLine("dot is 8x6", tree.WaitForLine("game/loader.lua reloaded", at));
     }
 
     [Fact]
