@@ -21,8 +21,20 @@ public sealed class WatchedTree : IDisposable
 
     public void Delete(string path) => File.Delete(Path.Combine(Source, path));
 
+    public string DataPath => m_temp.Combine("data");
+
+    /// <summary>The player's window, once <see cref="StartWindowed"/> has shown it.</summary>
+    public string? Window { get; private set; }
+
     public void Start() =>
-        m_player = new RunningPlayer(["--watch", Source, "--headless", "--realtime", "--seconds", "60", "--data", m_temp.Combine("data")]);
+        m_player = new RunningPlayer(["--watch", Source, "--headless", "--realtime", "--seconds", "60", "--data", DataPath]);
+
+    /// <summary>Starts the player in a 640 x 360 window and waits for it.</summary>
+    public void StartWindowed()
+    {
+        m_player = new RunningPlayer(["--watch", Source, "--width", "640", "--height", "360", "--seconds", "60", "--data", DataPath]);
+        Window = Xdotool.WaitForWindow(m_player.Id, "Veyra", Patience, () => m_player.Output);
+    }
 
     public string Output => m_player!.Output;
 
