@@ -30,8 +30,9 @@ public sealed class HotReload : Behaviour
 
     protected override void Update()
     {
-        // Scripts are patched into a running state, so changes wait until the scripts have started.
-        if (m_session is null || !FrameworkContext.Current.StartScriptRan) return;
+        // Scripts are patched into a running state, so changes wait until "Main.lua" has been run (or has failed).
+        var context = FrameworkContext.Current;
+        if (m_session is null || !(context.StartScriptRan || context.StartScriptFailure is not null)) return;
         var changes = m_session.Watcher.TakeSettled();
         if (changes.Count > 0) Apply(changes);
     }
@@ -45,7 +46,18 @@ public sealed class HotReload : Behaviour
             if (Describe(change) is { } what) done.Add(what);
         }
         if (done.Count > 0)
-            Debug.Log($"Reloaded in {clock.Elapsed.TotalMilliseconds:0.0} ms: {string.Join("; ", done)}");
+            Report($"Reloaded in {clock.Elapsed.TotalMilliseconds:0.0} ms: {string.Join("; ", done)}", warning: false);
+    }
+
+    // Into game.log and onto the console, once each (the log echoes to the console itself when set to).
+    private static void Report(string line, bool warning)
+    {
+        var log = Log.Instance;
+        if (warning) log.warn(line);
+        else log.info(line);
+        if (log.LogConsole) return;
+        if (warning) Debug.LogWarning(line);
+        else Debug.Log(line);
     }
 
     // What the change did, for the reload line; null for files the game does not read.
@@ -57,7 +69,7 @@ public sealed class HotReload : Behaviour
         if (!isScript && !isManifest && kind is null) return null;
         if (change.Deleted)
         {
-            Debug.LogWarning($"{change.Path} was deleted while watched; what was loaded from it stays loaded.");
+            Report($"{change.Path} was deleted while watched; what was loaded from it stays loaded.", warning: true);
             return $"{change.Path} deleted (kept loaded)";
         }
         try
@@ -87,7 +99,7 @@ public sealed class HotReload : Behaviour
         File.Copy(file, Path.Combine(session.ContentFolder, HashedName.Of(name)), overwrite: true);
         return result.WasLoaded
             ? $"{name} reloaded ({result.FunctionsPatched} function(s) patched)"
-            : $"{name} updated (not loaded yet; read when required)";
+            : $"{name} updated (no loaded module comes from it; read when next required)";
     }
 
     // Loaded bundles get the new pixels in place; the others (their files are not open) are written again, so a later
