@@ -10,7 +10,8 @@ namespace Veyra.Player;
 /// <summary>
 /// Applies the watched tree's saved changes to the running game, once per settled batch, between frames on the main
 /// thread: a changed script is checked and its module patched in place (<see cref="LuaModuleReloader"/>), a changed
-/// picture replaces its texture's pixels in the loaded bundles, a changed bundles.json is checked by a full build
+/// picture or text replaces its texture's pixels or its text in the loaded bundles (the others' files are rebuilt),
+/// a changed bundles.json is checked by a full build
 /// aside. A change that fails is reported as an exception (the error panel shows it) and the last good version keeps
 /// running. One log line per batch says what changed and how long it took.
 /// </summary>
@@ -76,7 +77,7 @@ public sealed class HotReload : Behaviour
         {
             if (isScript) return ReloadScript(change.Path);
             if (isManifest) return CheckManifest();
-            if (kind == AssetKind.Image) return ReplacePicture(change.Path);
+            if (kind is AssetKind.Image or AssetKind.Text) return ReplaceContent(change.Path, kind.Value);
             return $"{change.Path} changed (applies at the next start)";
         }
         catch (Exception e) when (e is BundlerException or LuaScriptException or IOException)
@@ -102,9 +103,9 @@ public sealed class HotReload : Behaviour
             : $"{name} updated (no loaded module comes from it; read when next required)";
     }
 
-    // Loaded bundles get the new pixels in place; the others (their files are not open) are written again, so a later
-    // load reads the new picture.
-    private string ReplacePicture(string path)
+    // Loaded bundles get the new pixels or text in place; the others (their files are not open) are written again, so
+    // a later load reads the new contents.
+    private string ReplaceContent(string path, AssetKind kind)
     {
         var session = m_session!;
         var holders = ContentBuild.BundlesHolding(session.SourceRoot, path);
@@ -112,8 +113,8 @@ public sealed class HotReload : Behaviour
         byte[] data = File.ReadAllBytes(Path.Combine(session.SourceRoot, path));
         foreach (var bundle in loaded)
         {
-            if (!bundle.ReplacePicture(path, data))
-                throw new BundlerException($"{path}: the picture cannot be decoded; the loaded one stays.");
+            if (!bundle.ReplaceContent(path, data))
+                throw new BundlerException($"{path}: the {(kind == AssetKind.Image ? "picture cannot be decoded" : "asset cannot be replaced")}; the loaded one stays.");
         }
         var rest = holders.Except(loaded.Select(static b => b.name)).ToHashSet(StringComparer.Ordinal);
         var rebuilt = rest.Count > 0 ? ContentBuild.RebuildBundles(session.SourceRoot, session.ContentFolder, rest) : [];

@@ -108,6 +108,30 @@ public sealed partial class HotReloadProcessTests
     }
 
     [Fact]
+    public void A_saved_text_reaches_the_loaded_text_asset()
+    {
+        using var tree = new WatchedTree();
+        tree.Write("bundles.json", """{"bundles": [{"name": "texts", "assets": ["Assets/Res/Texts/*.txt"]}]}""");
+        tree.Write("Assets/Res/Texts/motto.txt", "first half");
+        tree.Write("Lua/Main.lua", """
+            local rm = VeyraFramework.LuaHelper.GetResManager()
+            rm:InitResources()
+            local motto = rm:LoadTextAsset("texts", "Texts/motto.txt")
+            local frames = 0
+            UpdateBeat:Add(function()
+                frames = frames + 1
+                if frames % 10 == 0 then print("motto: " .. motto.text) end
+            end)
+            """);
+        tree.Start();
+        int at = tree.WaitForLine("motto: first half");
+
+        tree.Write("Assets/Res/Texts/motto.txt", "second half");
+
+        tree.WaitForLine("motto: second half", tree.WaitForLine("Assets/Res/Texts/motto.txt replaced in 1 loaded bundle(s)", at));
+    }
+
+    [Fact]
     public void A_tree_that_does_not_build_at_start_stops_the_player_with_the_bundlers_message()
     {
         using var tree = new WatchedTree();
