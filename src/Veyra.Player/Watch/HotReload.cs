@@ -77,6 +77,8 @@ public sealed class HotReload : Behaviour
         {
             if (isScript) return ReloadScript(change.Path);
             if (isManifest) return CheckManifest();
+            // A sheet's cut is read with its picture's bundle entry, which loaded sprites already hold.
+            if (AssetKinds.IsSpriteSheet(change.Path)) return $"{change.Path} changed (sprite cuts apply at the next start)";
             if (kind is AssetKind.Image or AssetKind.Text) return ReplaceContent(change.Path, kind.Value);
             return $"{change.Path} changed (applies at the next start)";
         }
