@@ -82,7 +82,7 @@ public sealed class HotReload : Behaviour
             if (kind is AssetKind.Image or AssetKind.Text) return ReplaceContent(change.Path, kind.Value);
             return $"{change.Path} changed (applies at the next start)";
         }
-        catch (Exception e) when (e is BundlerException or LuaScriptException or IOException)
+        catch (Exception e) when (e is BundlerException or LuaScriptException or IOException or UnauthorizedAccessException)
         {
             Debug.LogException(e);
             return $"{change.Path} failed, the last good version keeps running";
