@@ -78,6 +78,30 @@ public sealed class LuaModuleReloaderTests
     }
 
     [Fact]
+    public void Nested_tables_are_patched_but_another_module_a_field_now_names_is_left_alone()
+    {
+        using var state = StateWithModule();
+        state.DoString("""
+            package.loaded['game.first'] = { Say = function() return 'first' end }
+            package.loaded['game.second'] = { Say = function() return 'second' end }
+            local talk = package.loaded['game.talk']
+            talk.Peer = package.loaded['game.first']
+            talk.Moves = { Kick = function() return 'old kick' end }
+            Kick = talk.Moves.Kick
+            """);
+
+        new LuaModuleReloader(state).Reload(Script, Module("new").Replace("return M", """
+            M.Peer = package.loaded['game.second']
+            M.Moves = { Kick = function() return 'new kick' end }
+            return M
+            """));
+
+        Assert.Equal("new kick", Evaluate(state, "Kick()"));
+        Assert.Equal("first", Evaluate(state, "package.loaded['game.first'].Say()"));
+        Assert.Equal("second", Evaluate(state, "package.loaded['game.second'].Say()"));
+    }
+
+    [Fact]
     public void OnReload_runs_after_the_patch_and_a_script_no_module_came_from_is_left_alone()
     {
         using var state = StateWithModule();

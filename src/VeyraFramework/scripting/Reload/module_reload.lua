@@ -8,6 +8,15 @@ local getupvalue, setupvalue, getmetatable, getregistry, traceback =
     debug.getupvalue, debug.setupvalue, debug.getmetatable, debug.getregistry, debug.traceback
 local gsub = string.gsub
 
+-- Tables the new run only refers to (other modules, the globals) are never merged into another table.
+local function shared(value)
+    if value == _G then return true end
+    for _, module in pairs(package.loaded) do
+        if module == value then return true end
+    end
+    return false
+end
+
 -- Copies the fresh module's fields into the old table: functions replace (and are noted in swaps), tables
 -- present in both are merged the same way, other values are added only where the old table has none, so the
 -- running module keeps its state.
@@ -19,7 +28,9 @@ local function merge(old, fresh, swaps)
             if type(current) == "function" and current ~= value then swaps[current] = value end
             rawset(old, key, value)
         elseif type(value) == "table" and type(current) == "table" then
-            if swaps[value] == nil and value ~= current then merge(current, value, swaps) end
+            if swaps[value] == nil and value ~= current and not shared(value) and not shared(current) then
+                merge(current, value, swaps)
+            end
         elseif current == nil then
             rawset(old, key, value)
         end
