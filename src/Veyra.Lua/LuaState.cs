@@ -21,6 +21,7 @@ public sealed unsafe class LuaState : IDisposable
     private readonly ConcurrentQueue<int> _droppedReferences = new();
     private readonly int[] _runtimeFunctions = new int[Enum.GetValues<RuntimeFunction>().Length];
     private readonly LuaWatchdog _watchdog;
+    private int _debugLibrary;
 
     public LuaState()
     {
@@ -103,6 +104,30 @@ public sealed unsafe class LuaState : IDisposable
         ThrowOnLoadError(l, LoadBuffer(l, source, chunkName, "t"), top);
         ProtectedCall(l, 0, 0, top);
         LuaNative.lua_settop(l, top);
+    }
+
+    /// <summary>
+    /// Compiles <paramref name="code"/> and runs it with the whole debug library (scripts get a trimmed one) as its one
+    /// argument; returns the function it returns. For host tools that walk and rewrite the state, such as hot reload;
+    /// scripts never reach the library through it. Errors raise <see cref="LuaScriptException"/>.
+    /// </summary>
+    public LuaFunction LoadHostTool(string code, string chunkName)
+    {
+        ThrowIfClosed();
+        IntPtr l = ActiveThread;
+        int top = LuaNative.lua_gettop(l);
+        PushMessageHandler(l);
+        ThrowOnLoadError(l, LoadBuffer(l, System.Text.Encoding.UTF8.GetBytes(code), chunkName, "t"), top);
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _debugLibrary);
+        ProtectedCall(l, 1, 1, top);
+        if (LuaNative.lua_type(l, -1) != LuaTypes.Function)
+        {
+            LuaNative.lua_settop(l, top);
+            throw new LuaScriptException($"{chunkName} returned no function", "");
+        }
+        var tool = new LuaFunction(this, LuaNative.luaL_ref(l, LuaNative.RegistryIndex));
+        LuaNative.lua_settop(l, top);
+        return tool;
     }
 
     /// <summary>Reads a script through the state's loader, compiles it and runs it.</summary>
@@ -397,6 +422,7 @@ public sealed unsafe class LuaState : IDisposable
         _runtimeFunctions[(int)RuntimeFunction.RaiseEvent] = RuntimeReference(l, runtime, "raiseEvent");
         _runtimeFunctions[(int)RuntimeFunction.NewSequence] = RuntimeReference(l, runtime, "newSequence");
         _runtimeFunctions[(int)RuntimeFunction.CompactSequence] = RuntimeReference(l, runtime, "compactSequence");
+        _debugLibrary = RuntimeReference(l, runtime, "debug");
         LuaNative.lua_settop(l, runtime - 1);
     }
 

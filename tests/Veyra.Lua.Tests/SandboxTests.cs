@@ -53,6 +53,16 @@ public class SandboxTests : LuaFixture
     }
 
     [Fact]
+    public void OnlyAHostToolGetsTheWholeDebugLibrary()
+    {
+        using var tool = Lua.LoadHostTool("local debug = ... return function() return type(debug.getregistry()) end", "=tool");
+
+        Assert.Equal("table", tool.Call(Array.Empty<object?>())[0]);
+        Assert.Equal(true, Eval("return debug.getregistry == nil and debug.getupvalue == nil"));
+        Assert.Throws<LuaScriptException>(() => Lua.LoadHostTool("return 42", "=not a tool"));
+    }
+
+    [Fact]
     public void HostExceptionsReachPcallAsPlainMessages()
     {
         Lua.Types.RegisterStatic("Thrower", m => m

@@ -18,6 +18,9 @@ function rt.messageHandler(err)
     return { message, traceback(nil, 2) }
 end
 
+-- The whole library stays with the host, for its own tools (LuaState.LoadHostTool).
+rt.debug = debug
+
 local safeDebug = { traceback = traceback, getinfo = getinfo }
 debug = safeDebug
 package.loaded.debug = safeDebug

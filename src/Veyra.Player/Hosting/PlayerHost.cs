@@ -13,8 +13,10 @@ public static class PlayerHost
     public static ExitCode Run(PlayerOptions options)
     {
         EngineConsole.EchoToStandardOutput = true;
+        using var watch = StartWatching(options.WatchPath);
+        if (options.WatchPath is not null && watch is null) return ExitCode.HostFailed;
         var folders = new Folders(
-            options.ContentPath ?? DefaultPaths.DemoContentFolder(),
+            watch?.ContentFolder ?? options.ContentPath ?? DefaultPaths.DemoContentFolder(),
             options.DataPath ?? DefaultPaths.UserDataFolder());
         if (DataFolderCheck.Problem(folders.Data) is { } problem)
         {
@@ -26,15 +28,15 @@ public static class PlayerHost
         using var trace = OpenTrace(options.ProfilePath);
 
         if (!options.Headless && DisplayProbe.IsDisplayAvailable())
-            return RunWindowed(options, folders, budget);
+            return RunWindowed(options, folders, budget, watch);
         if (!options.Headless)
             Console.WriteLine("No display available; running headless.");
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine($"Warning: no screenshot can be taken headless; {options.ScreenshotPath} is not written.");
-        return RunHeadless(options, folders, budget);
+        return RunHeadless(options, folders, budget, watch);
     }
 
-    private static ExitCode RunHeadless(PlayerOptions options, Folders folders, FrameBudget budget)
+    private static ExitCode RunHeadless(PlayerOptions options, Folders folders, FrameBudget budget, WatchSession? watch)
     {
         using EngineRuntime runtime = EngineRuntime.Start(new EngineOptions
         {
@@ -44,11 +46,12 @@ public static class PlayerHost
             Platform = RaylibPlatform.Headless(new HeadlessDisplay(options.Width, options.Height)),
         });
         FirstSceneBuilder.Build(SplashPicture.Load());
+        if (watch is not null) HotReload.Install(watch);
         HeadlessLoop.Run(runtime, budget, options.FrameTime, options.Realtime);
         return StartScriptCheck.AtQuit(FrameworkContext.Current);
     }
 
-    private static ExitCode RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget)
+    private static ExitCode RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget, WatchSession? watch)
     {
         // Opened before the runtime starts, so it closes after the runtime has released its renderer and audio device.
         using RaylibWindowHost host = RaylibWindowHost.Open(new WindowOptions { Width = options.Width, Height = options.Height });
@@ -72,8 +75,23 @@ public static class PlayerHost
         ErrorPanel.Install();
         ProfilerOverlay.Install();
         ScreenshotKey.Install();
+        if (watch is not null) HotReload.Install(watch);
         host.Run(runtime, budget, options.ScreenshotPath);
         return StartScriptCheck.AtQuit(FrameworkContext.Current);
+    }
+
+    private static WatchSession? StartWatching(string? source)
+    {
+        if (source is null) return null;
+        try
+        {
+            return WatchSession.Start(source);
+        }
+        catch (Exception e) when (e is Veyra.Bundler.BundlerException or IOException)
+        {
+            Console.Error.WriteLine($"Veyra.Player failed: the watched tree {source} does not build: {e.Message}");
+            return null;
+        }
     }
 
     private static TraceFileWriter? OpenTrace(string? path)

@@ -10,6 +10,7 @@ public sealed record PlayerOptions
     public const string Usage =
         "Usage: Veyra.Player [--content DIR] [--data DIR] [--headless] [--realtime] [--frames N] [--seconds S]\n" +
         "                    [--dt SECONDS] [--width W] [--height H] [--screenshot PATH] [--profile FILE]\n" +
+        "                    [--watch SOURCE]\n" +
         "  --content DIR      package data folder (StreamingAssets); default: the built demo\n" +
         "  --data DIR         writable data folder; default: the user's application data folder/Veyra\n" +
         "  --headless         no window; frames step by --dt as fast as possible\n" +
@@ -20,7 +21,8 @@ public sealed record PlayerOptions
         "  --width W          window width (default 1280)\n" +
         "  --height H         window height (default 720)\n" +
         "  --screenshot PATH  with a window, save the last frame as PNG before quitting\n" +
-        "  --profile FILE     record every frame's phases, markers and counters to FILE as a Trace Event JSON trace";
+        "  --profile FILE     record every frame's phases, markers and counters to FILE as a Trace Event JSON trace\n" +
+        "  --watch SOURCE     build the source tree SOURCE, run it and apply saved changes to it while running";
 
     /// <summary>Null: the built demo's content.</summary>
     public string? ContentPath { get; init; }
@@ -41,6 +43,9 @@ public sealed record PlayerOptions
 
     /// <summary>Where the profiler's trace goes; null: no trace.</summary>
     public string? ProfilePath { get; init; }
+
+    /// <summary>A source tree to build, run and apply saved changes from; null: run built content.</summary>
+    public string? WatchPath { get; init; }
 
     public static PlayerOptionsParseResult Parse(IReadOnlyList<string> args)
     {
@@ -70,6 +75,8 @@ public sealed record PlayerOptions
             if (ApplyValue(ref options, name, args[++i]) is { } error)
                 return PlayerOptionsParseResult.Fail(error);
         }
+        if (options.WatchPath is not null && options.ContentPath is not null)
+            return PlayerOptionsParseResult.Fail("--watch builds its own content; leave out --content.");
         return PlayerOptionsParseResult.Success(options);
     }
 
@@ -93,6 +100,11 @@ public sealed record PlayerOptions
             case "--profile":
                 options = options with { ProfilePath = value };
                 break;
+            case "--watch":
+                if (!Directory.Exists(value))
+                    return $"Source folder does not exist: {value}";
+                options = options with { WatchPath = Path.GetFullPath(value) };
+                break;
             case "--frames" when ParsePositiveInt(name, value, out int frames, out error):
                 options = options with { Frames = frames };
                 break;
@@ -113,7 +125,7 @@ public sealed record PlayerOptions
     }
 
     private static bool TakesValue(string name) => name is
-        "--content" or "--data" or "--frames" or "--seconds" or "--dt" or "--width" or "--height" or "--screenshot" or "--profile";
+        "--content" or "--data" or "--frames" or "--seconds" or "--dt" or "--width" or "--height" or "--screenshot" or "--profile" or "--watch";
 
     private static bool ParsePositiveInt(string name, string text, out int value, out string? error)
     {

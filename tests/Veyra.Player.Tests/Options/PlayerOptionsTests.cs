@@ -12,6 +12,7 @@ public class PlayerOptionsTests
         { ["--seconds", "2.5", "--dt", "0.02"], Defaults with { Seconds = 2.5, FrameTime = 0.02f } },
         { ["--width", "640", "--height", "360", "--screenshot", "out/shot.png"], Defaults with { Width = 640, Height = 360, ScreenshotPath = "out/shot.png" } },
         { ["--content", ".", "--data", "data"], Defaults with { ContentPath = Path.GetFullPath("."), DataPath = Path.GetFullPath("data") } },
+        { ["--watch", ".", "--headless"], Defaults with { WatchPath = Path.GetFullPath("."), Headless = true } },
     };
 
     [Theory]
@@ -38,6 +39,8 @@ public class PlayerOptionsTests
     [InlineData("--dt 1,5", "--dt expects a number of seconds, got '1,5'.")]
     [InlineData("--dt NaN", "--dt expects a number of seconds, got 'NaN'.")]
     [InlineData("--headless --content /nonexistent/veyra-content", "Content folder does not exist: /nonexistent/veyra-content")]
+    [InlineData("--watch /nonexistent/veyra-source", "Source folder does not exist: /nonexistent/veyra-source")]
+    [InlineData("--watch . --content .", "--watch builds its own content; leave out --content.")]
     public void Rejects_bad_arguments_with_the_reason(string commandLine, string expectedError)
     {
         PlayerOptionsParseResult result = PlayerOptions.Parse(commandLine.Split(' '));

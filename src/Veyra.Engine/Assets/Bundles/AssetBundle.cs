@@ -199,6 +199,30 @@ public sealed class AssetBundle : EngineObject
         runtime.Destruction.DestroyNow(this);
     }
 
+    /// <summary>
+    /// Gives the picture or text asset <paramref name="path"/> new file contents in place, loading the entry first if it
+    /// was not: a picture's texture takes the decoded pixels (so every image and sprite showing it shows the new
+    /// picture), a text asset its new bytes. False when the bundle has no such picture or text, or a picture's bytes do
+    /// not decode (the texture is then unchanged).
+    /// </summary>
+    public bool ReplaceContent(string path, byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(data);
+        if (m_unloaded || !m_entries.TryGetValue(path, out var entry) || entry.Kind is not (AssetKind.Image or AssetKind.Text)) return false;
+        if (LoadEntry(entry) is not { } loaded) return false;
+        foreach (var obj in loaded.Objects)
+        {
+            if (obj is Texture2D texture) return texture.LoadImage(data);
+            if (obj is TextAsset text)
+            {
+                text.Replace(data);
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal List<(string Path, WeakReference<LoadedEntry> Entry)> DetachCache()
     {
         var weak = m_cache.Select(static p => (p.Key, new WeakReference<LoadedEntry>(p.Value))).ToList();
