@@ -7,7 +7,8 @@ namespace Veyra.Bench.Network;
 
 /// <summary>
 /// A receive stream of one million 100-byte frames fed in 8192-byte reads: cut and decoded into responses, beside
-/// only copying the same reads into a buffer. Per-frame allocation is the response, its command text and content.
+/// only copying the same reads into a buffer. Per-frame allocation is the response and its content (the command text
+/// is cached). <see cref="AllocateOnly"/> is the floor under any decoder that makes those two objects per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameCuttingBenchmarks
@@ -18,6 +19,8 @@ public class FrameCuttingBenchmarks
 
     private byte[] stream = [];
     private readonly byte[] copyTarget = new byte[ReadSize];
+    // Keeps each object of AllocateOnly escaping, as a response handed to a queue does, so none lives on the stack.
+    private Held? held;
 
     [GlobalSetup]
     public void Setup()
@@ -58,5 +61,31 @@ public class FrameCuttingBenchmarks
             buffer.EndPass();
         }
         return last;
+    }
+
+    /// <summary>
+    /// Only the allocations of decoding: per frame an object of a response's size and a copy of the frame's content,
+    /// nothing cut or decoded.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public int AllocateOnly()
+    {
+        int last = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            held = new Held(stream.AsSpan(i * FrameSize + 4 + Response.FixedPart, FrameSize - 4 - Response.FixedPart).ToArray(), i);
+            last = held.Id;
+        }
+        return last;
+    }
+
+    /// <summary>The same fields as a response: command, request id and content.</summary>
+    private sealed class Held(byte[] content, int id)
+    {
+        public string Command { get; } = "push";
+
+        public int Id { get; } = id;
+
+        public byte[] Content { get; } = content;
     }
 }
