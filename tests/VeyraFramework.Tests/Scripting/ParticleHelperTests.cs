@@ -55,9 +55,9 @@ public sealed class ParticleHelperTests : IDisposable
     public void ParticleSystemLength_is_the_longest_emitting_run_and_endless_with_one_looping_emitter(string systems, float expected)
     {
         scene.Run("list = {}");
-        foreach (var spec in systems.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var described in systems.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
-            var f = spec.Trim().Split(' ');
+            var f = described.Trim().Split(' ');
             var system = new GameObject("S").AddComponent<ParticleSystem>();
             system.main.loop = f[0] == "t";
             system.emission.enabled = f[1] == "1";

@@ -16,8 +16,8 @@ public sealed record ByteRange(long First, long Length, bool Partial)
     public static ByteRange? Select(string? header, long fileLength)
     {
         if (header is null || !header.StartsWith("bytes=", StringComparison.OrdinalIgnoreCase)) return Whole(fileLength);
-        string spec = header["bytes=".Length..].Trim();
-        if (spec.Contains(',') || spec.Split('-') is not [var from, var to]) return Whole(fileLength);
+        string range = header["bytes=".Length..].Trim();
+        if (range.Contains(',') || range.Split('-') is not [var from, var to]) return Whole(fileLength);
         bool hasFrom = TryNumber(from, out long first);
         bool hasTo = TryNumber(to, out long last);
         if (!hasFrom)
