@@ -94,40 +94,33 @@ public static class RenderPipeline
     private static void DrawScene(Camera camera, IRenderBackend backend, RenderTexture? target, PixelRect area)
     {
         backend.Clear(target, area, camera.clearFlags, camera.backgroundColor);
-        CameraCulling.CollectRenderers(camera, s_renderers);
-        Profiler.Count(ProfilerCounters.MeshDraws, s_renderers.Count);
-        try
-        {
-            if (s_renderers.Count > 0) backend.DrawRenderers(target, area, camera, s_renderers);
-        }
-        finally
-        {
-            s_renderers.Clear();
-        }
-        CameraCulling.CollectSprites(camera, s_sprites);
-        Profiler.Count(ProfilerCounters.SpriteDraws, s_sprites.Count);
-        try
-        {
-            if (s_sprites.Count > 0) backend.DrawSprites(target, area, camera, s_sprites);
-        }
-        finally
-        {
-            s_sprites.Clear();
-        }
-        CameraCulling.CollectParticles(camera, s_particles);
-        Profiler.Count(ProfilerCounters.ParticleSystemDraws, s_particles.Count);
-        try
-        {
-            if (s_particles.Count > 0) backend.DrawParticles(target, area, camera, s_particles);
-        }
-        finally
-        {
-            s_particles.Clear();
-        }
+        // Opaque meshes first, then what is see-through at its edges, each tested against the meshes' depth.
+        DrawKind(camera, backend, target, area, s_renderers, ProfilerCounters.MeshDraws, CameraCulling.CollectRenderers,
+            static (b, t, a, c, items) => b.DrawRenderers(t, a, c, items));
+        DrawKind(camera, backend, target, area, s_sprites, ProfilerCounters.SpriteDraws, CameraCulling.CollectSprites,
+            static (b, t, a, c, items) => b.DrawSprites(t, a, c, items));
+        DrawKind(camera, backend, target, area, s_particles, ProfilerCounters.ParticleSystemDraws, CameraCulling.CollectParticles,
+            static (b, t, a, c, items) => b.DrawParticles(t, a, c, items));
         s_canvases.Build(camera, target, area);
         Profiler.Count(ProfilerCounters.CanvasBatches, s_canvases.batches.Count);
-
         if (s_canvases.batches.Count > 0) backend.DrawCanvases(target, area, camera, s_canvases);
+    }
+
+    // Collects what the camera draws of one kind into the shared list, counts it, draws it, and empties the list.
+    // The delegates are static, so a frame allocates nothing here.
+    private static void DrawKind<T>(Camera camera, IRenderBackend backend, RenderTexture? target, PixelRect area, List<T> items, string counter,
+        Action<Camera, List<T>> collect, Action<IRenderBackend, RenderTexture?, PixelRect, Camera, List<T>> draw)
+    {
+        collect(camera, items);
+        Profiler.Count(counter, items.Count);
+        try
+        {
+            if (items.Count > 0) draw(backend, target, area, camera, items);
+        }
+        finally
+        {
+            items.Clear();
+        }
     }
 
     private static void CollectEnabledEffects(Camera camera, List<ImageEffectBehaviour> effects)
