@@ -14,6 +14,7 @@ public sealed class ConsoleWindowTests
             """);
         var pause = TimeSpan.FromSeconds(0.5);
 
+        Thread.Sleep(pause);
         Xdotool.Keys(screen.Window, pause, "grave");
         Xdotool.Run("type", "--window", screen.Window, "--delay", "60", "report(goals + 2)");
         Thread.Sleep(pause);
