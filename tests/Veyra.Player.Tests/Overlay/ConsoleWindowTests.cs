@@ -18,7 +18,10 @@ public sealed class ConsoleWindowTests
         Xdotool.Keys(screen.Window, pause, "grave");
         Xdotool.Run("type", "--window", screen.Window, "--delay", "60", "report(goals + 2)");
         Thread.Sleep(pause);
-        Xdotool.Keys(screen.Window, pause, "Return");
+        // Held as a hand holds it: a press and release within one frame is not seen as Enter.
+        Xdotool.Run("keydown", "--window", screen.Window, "Return");
+        Thread.Sleep(150);
+        Xdotool.Run("keyup", "--window", screen.Window, "Return");
 
         screen.WaitForLogLine("#INFO#console says 42");
     }
