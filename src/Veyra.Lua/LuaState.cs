@@ -231,9 +231,56 @@ public sealed unsafe class LuaState : IDisposable
         {
             if (!IsClosed)
             {
+                Holds.Drop(reference);
                 Release(reference);
             }
         }
+    }
+
+    internal LuaHoldLedger Holds { get; } = new();
+
+    /// <summary>
+    /// What the host still holds for Lua: every function a holder declared (<see cref="LuaFunction.HeldBy"/>) and
+    /// every handler still added to a per-frame event, each with where it was defined.
+    /// </summary>
+    public IReadOnlyList<LuaHeldFunction> HeldFunctions()
+    {
+        ThrowIfClosed();
+        ReleaseDroppedReferences();
+        var held = new List<LuaHeldFunction>();
+        using LuaFunction origin = RuntimeFunctionReference(RuntimeFunction.FunctionOrigin);
+        foreach (var (reference, holder) in Holds.Entries.ToArray())
+        {
+            using var function = new LuaFunction(this, CopyReference(reference));
+            held.Add(new LuaHeldFunction(holder, origin.Call(new object?[] { function }) is [string where, ..] ? where : "?"));
+        }
+        using LuaFunction handlers = RuntimeFunctionReference(RuntimeFunction.EventHandlers);
+        if (handlers.Call(Array.Empty<object?>()) is [LuaTable list, ..])
+        {
+            using (list)
+            {
+                for (int i = 1; i < list.Length; i += 2)
+                {
+                    held.Add(new LuaHeldFunction($"event {list[i]}", list[i + 1] as string ?? "?"));
+                }
+            }
+        }
+        return held;
+    }
+
+    private LuaFunction RuntimeFunctionReference(RuntimeFunction function)
+    {
+        IntPtr l = MainThread;
+        PushRuntimeFunction(l, function);
+        int reference = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
+        return new LuaFunction(this, reference);
+    }
+
+    private int CopyReference(int reference)
+    {
+        IntPtr l = MainThread;
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, reference);
+        return LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
     }
 
     internal void PushMessageHandler(IntPtr l) => PushRuntimeFunction(l, RuntimeFunction.MessageHandler);
@@ -423,6 +470,8 @@ public sealed unsafe class LuaState : IDisposable
         _runtimeFunctions[(int)RuntimeFunction.NewSequence] = RuntimeReference(l, runtime, "newSequence");
         _runtimeFunctions[(int)RuntimeFunction.CompactSequence] = RuntimeReference(l, runtime, "compactSequence");
         _debugLibrary = RuntimeReference(l, runtime, "debug");
+        _runtimeFunctions[(int)RuntimeFunction.FunctionOrigin] = RuntimeReference(l, runtime, "functionOrigin");
+        _runtimeFunctions[(int)RuntimeFunction.EventHandlers] = RuntimeReference(l, runtime, "eventHandlers");
         LuaNative.lua_settop(l, runtime - 1);
     }
 

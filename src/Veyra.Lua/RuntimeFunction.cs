@@ -8,4 +8,6 @@ internal enum RuntimeFunction
     RaiseEvent,
     NewSequence,
     CompactSequence,
+    FunctionOrigin,
+    EventHandlers,
 }

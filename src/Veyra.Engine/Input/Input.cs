@@ -33,11 +33,26 @@ public static class Input
     public static Vector2 mouseScrollDelta => State.ScrollDelta;
 
     /// <summary>Characters typed this frame, '\b' for Backspace and '\n' for Enter included.</summary>
-    public static string inputString => State.TypedText;
+    public static string inputString => State.KeyboardTaken ? string.Empty : State.TypedText;
 
-    public static bool anyKey => State.AnyKeyHeld;
+    /// <summary>While an overlay owns the keyboard, only the mouse buttons count.</summary>
+    public static bool anyKey => State.KeyboardTaken ? AnyButton(State.ButtonHeld) : State.AnyKeyHeld;
 
-    public static bool anyKeyDown => State.AnyKeyPressed;
+    public static bool anyKeyDown => State.KeyboardTaken ? AnyButton(State.ButtonPressed) : State.AnyKeyPressed;
+
+    /// <summary>
+    /// While true the developer console owns the keyboard: the game's key queries, typed text and anyKey see no
+    /// keyboard (the mouse stays the game's), and the console reads it through the Overlay members.
+    /// </summary>
+    internal static bool keyboardTaken
+    {
+        get => State.KeyboardTaken;
+        set => State.KeyboardTaken = value;
+    }
+
+    internal static string OverlayTypedText => State.TypedText;
+
+    internal static bool OverlayKeyDown(KeyCode key) => State.WasPressed(key);
 
     public static int touchCount => State.Touches.Count;
 
@@ -62,9 +77,16 @@ public static class Input
     /// <summary>Released in this frame.</summary>
     public static bool GetMouseButtonUp(int button) => State.ButtonReleased(button);
 
-    public static bool GetKey(KeyCode key) => State.IsHeld(key);
+    public static bool GetKey(KeyCode key) => !State.IsHidden(key) && State.IsHeld(key);
 
-    public static bool GetKeyDown(KeyCode key) => State.WasPressed(key);
+    public static bool GetKeyDown(KeyCode key) => !State.IsHidden(key) && State.WasPressed(key);
 
-    public static bool GetKeyUp(KeyCode key) => State.WasReleased(key);
+    public static bool GetKeyUp(KeyCode key) => !State.IsHidden(key) && State.WasReleased(key);
+
+    private static bool AnyButton(Func<int, bool> test)
+    {
+        for (int b = 0; b < InputState.MouseButtonCount; b++)
+            if (test(b)) return true;
+        return false;
+    }
 }

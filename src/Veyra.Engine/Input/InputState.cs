@@ -37,6 +37,12 @@ internal sealed class InputState
     public bool MousePresent { get; private set; }
     public Vector2 ScrollDelta { get; private set; }
     public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>While true an overlay (the developer console) owns the keyboard and the game's queries see none of it.</summary>
+    public bool KeyboardTaken { get; set; }
+
+    /// <summary>True when the key is a keyboard key and an overlay owns the keyboard.</summary>
+    public bool IsHidden(KeyCode key) => KeyboardTaken && !IsMouseKey(key);
     public bool AnyKeyHeld { get; private set; }
     public bool AnyKeyPressed { get; private set; }
     public IReadOnlyList<Touch> Touches => m_touches;

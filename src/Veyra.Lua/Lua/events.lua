@@ -6,6 +6,7 @@ local rt = ...
 
 local G = _G
 local error, format, type, tremove, xpcall = error, string.format, type, table.remove, xpcall
+local getinfo = debug.getinfo
 local messageHandler = rt.messageHandler
 local NO_SELF = {}
 
@@ -96,16 +97,45 @@ local function newEvent(name)
         if failures then error(failures[1][1], 0) end
     end
 
-    return event, raise
+    -- The live handlers, for the host's leak report.
+    local function handlers()
+        return funcs, count
+    end
+
+    return event, raise, handlers
 end
 
 local names = { "UpdateBeat", "LateUpdateBeat", "FixedUpdateBeat" }
 -- The host's own walk of each event table, found by the table so a replaced global is noticed.
-local raisers = {}
+local raisers, handlerLists = {}, {}
 for _, name in ipairs(names) do
-    local event, raise = newEvent(name)
+    local event, raise, handlers = newEvent(name)
     G[name] = event
     raisers[event] = raise
+    handlerLists[name] = handlers
+end
+
+-- Where a function was defined, as "file:line" (debug information), or "[C]" for a host function.
+function rt.functionOrigin(func)
+    local info = getinfo(func, "S")
+    if info.what == "C" then return "[C]" end
+    return format("%s:%d", info.short_src, info.linedefined)
+end
+
+-- Every handler still added to a per-frame event, as a flat list of event name, origin pairs.
+function rt.eventHandlers()
+    local out = {}
+    for _, name in ipairs(names) do
+        local funcs, count = handlerLists[name]()
+        for i = 1, count do
+            local func = funcs[i]
+            if type(func) == "function" then
+                out[#out + 1] = name
+                out[#out + 1] = rt.functionOrigin(func)
+            end
+        end
+    end
+    return out
 end
 
 -- Raised by the host each tick: false when a script has removed the event table, else true and the

@@ -20,6 +20,18 @@ public sealed partial class LuaFunction : LuaReference
     {
     }
 
+    /// <summary>
+    /// Records what keeps this reference ("timer", "button listener", ...) until it is disposed or dropped, so the
+    /// state's leak report (<see cref="LuaState.HeldFunctions"/>) can name it.
+    /// </summary>
+    public void HeldBy(string holder)
+    {
+        if (IsAlive)
+        {
+            Owner.Holds.Hold(Reference, holder);
+        }
+    }
+
     /// <summary>Calls with any arguments and returns every result (allocates; the generic overloads do not).</summary>
     public object?[] Call(params object?[] args)
     {

@@ -34,6 +34,7 @@ public abstract class LuaReference : IDisposable
     {
         if (Reference > 0 && !Owner.IsClosed)
         {
+            Owner.Holds.Drop(Reference);
             Owner.Release(Reference);
         }
         Reference = LuaNative.NoRef;

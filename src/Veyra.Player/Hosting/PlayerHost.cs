@@ -47,8 +47,10 @@ public static class PlayerHost
         });
         FirstSceneBuilder.Build(SplashPicture.Load());
         if (watch is not null) HotReload.Install(watch);
-        HeadlessLoop.Run(runtime, budget, options.FrameTime, options.Realtime);
-        return StartScriptCheck.AtQuit(FrameworkContext.Current);
+        if (options.Repl) StandardInputRepl.Install(LuaConsole.ForRunningGame(), Console.In, Console.Out);
+        // A person at the prompt needs game time to pass as real time, not flat out.
+        HeadlessLoop.Run(runtime, budget, options.FrameTime, options.Realtime || options.Repl);
+        return AtQuit(options);
     }
 
     private static ExitCode RunWindowed(PlayerOptions options, Folders folders, FrameBudget budget, WatchSession? watch)
@@ -76,8 +78,18 @@ public static class PlayerHost
         ProfilerOverlay.Install();
         ScreenshotKey.Install();
         if (watch is not null) HotReload.Install(watch);
+        ConsolePanel.Install(LuaConsole.ForRunningGame());
+        if (options.Repl) StandardInputRepl.Install(LuaConsole.ForRunningGame(), Console.In, Console.Out);
         host.Run(runtime, budget, options.ScreenshotPath);
-        return StartScriptCheck.AtQuit(FrameworkContext.Current);
+        return AtQuit(options);
+    }
+
+    // A failed start is the status that matters most; the leak report follows it either way.
+    private static ExitCode AtQuit(PlayerOptions options)
+    {
+        var started = StartScriptCheck.AtQuit(FrameworkContext.Current);
+        var leaks = LeakCheck.AtQuit(options.CheckLeaks);
+        return started != ExitCode.Normal ? started : leaks;
     }
 
     private static WatchSession? StartWatching(string? source)

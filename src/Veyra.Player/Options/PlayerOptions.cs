@@ -10,7 +10,7 @@ public sealed record PlayerOptions
     public const string Usage =
         "Usage: Veyra.Player [--content DIR] [--data DIR] [--headless] [--realtime] [--frames N] [--seconds S]\n" +
         "                    [--dt SECONDS] [--width W] [--height H] [--screenshot PATH] [--profile FILE]\n" +
-        "                    [--watch SOURCE]\n" +
+        "                    [--watch SOURCE] [--repl] [--check-leaks]\n" +
         "  --content DIR      package data folder (StreamingAssets); default: the built demo\n" +
         "  --data DIR         writable data folder; default: the user's application data folder/Veyra\n" +
         "  --headless         no window; frames step by --dt as fast as possible\n" +
@@ -22,7 +22,10 @@ public sealed record PlayerOptions
         "  --height H         window height (default 720)\n" +
         "  --screenshot PATH  with a window, save the last frame as PNG before quitting\n" +
         "  --profile FILE     record every frame's phases, markers and counters to FILE as a Trace Event JSON trace\n" +
-        "  --watch SOURCE     build the source tree SOURCE, run it and apply saved changes to it while running";
+        "  --watch SOURCE     build the source tree SOURCE, run it and apply saved changes to it while running\n" +
+        "  --repl             read Lua lines from standard input and run them in the game (headless: paced to the\n" +
+        "                     wall clock; the end of input quits)\n" +
+        "  --check-leaks      exit with status 4 when the host still holds Lua functions or bundles at quit";
 
     /// <summary>Null: the built demo's content.</summary>
     public string? ContentPath { get; init; }
@@ -40,6 +43,12 @@ public sealed record PlayerOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Lines from standard input run in the game's Lua state, their results written to standard output.</summary>
+    public bool Repl { get; init; }
+
+    /// <summary>A run that ends with Lua functions or bundles still held exits with <see cref="ExitCode.LeaksRemain"/>.</summary>
+    public bool CheckLeaks { get; init; }
 
     /// <summary>Where the profiler's trace goes; null: no trace.</summary>
     public string? ProfilePath { get; init; }
@@ -63,6 +72,16 @@ public sealed record PlayerOptions
             if (name == "--realtime")
             {
                 options = options with { Realtime = true };
+                continue;
+            }
+            if (name == "--repl")
+            {
+                options = options with { Repl = true };
+                continue;
+            }
+            if (name == "--check-leaks")
+            {
+                options = options with { CheckLeaks = true };
                 continue;
             }
             if (!name.StartsWith("--", StringComparison.Ordinal))

@@ -98,6 +98,9 @@ public partial class ResourceManager : VeyraManager
     /// <summary>The record of the bundle; null, with a warning, when the manifest does not list it.</summary>
     public AssetBundleInfo? GetAssetBundleInfo(string abName) => m_table.Record(abName);
 
+    /// <summary>The records whose bundle is loaded now.</summary>
+    public IEnumerable<AssetBundleInfo> LoadedBundles => m_table.Records.Where(record => record.m_AssetBundle is not null);
+
     protected override void Update()
     {
         using var sample = Profiler.Sample("resources");

@@ -47,6 +47,9 @@ public class LuaManager : VeyraManager
         }
     }
 
+    /// <summary>The Lua state while it is open, else null.</summary>
+    public LuaState? OpenState => luaState;
+
     public LuaState GetLuaState() => luaState ?? throw new InvalidOperationException("The Lua state is closed.");
 
     /// <summary>Puts the package data folder at the back of the Lua search folders.</summary>

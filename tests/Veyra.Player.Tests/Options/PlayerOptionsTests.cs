@@ -9,6 +9,7 @@ public class PlayerOptionsTests
         { [], Defaults },
         { ["--headless", "--frames", "60"], Defaults with { Headless = true, Frames = 60 } },
         { ["--headless", "--realtime", "--dt", "0.05"], Defaults with { Headless = true, Realtime = true, FrameTime = 0.05f } },
+        { ["--headless", "--repl", "--check-leaks"], Defaults with { Headless = true, Repl = true, CheckLeaks = true } },
         { ["--seconds", "2.5", "--dt", "0.02"], Defaults with { Seconds = 2.5, FrameTime = 0.02f } },
         { ["--width", "640", "--height", "360", "--screenshot", "out/shot.png"], Defaults with { Width = 640, Height = 360, ScreenshotPath = "out/shot.png" } },
         { ["--content", ".", "--data", "data"], Defaults with { ContentPath = Path.GetFullPath("."), DataPath = Path.GetFullPath("data") } },

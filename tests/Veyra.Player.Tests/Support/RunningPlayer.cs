@@ -11,7 +11,7 @@ public sealed class RunningPlayer : IDisposable
 
     public RunningPlayer(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veyra.Player.dll"));
         foreach (string arg in args) start.ArgumentList.Add(arg);
         m_process = new Process { StartInfo = start };
@@ -30,6 +30,28 @@ public sealed class RunningPlayer : IDisposable
         {
             lock (m_output) return m_output.ToString();
         }
+    }
+
+    /// <summary>Writes a line to the player's standard input.</summary>
+    public void WriteLine(string line)
+    {
+        m_process.StandardInput.WriteLine(line);
+        m_process.StandardInput.Flush();
+    }
+
+    /// <summary>Ends the player's standard input.</summary>
+    public void CloseInput() => m_process.StandardInput.Close();
+
+    /// <summary>Waits until the output has <paramref name="text"/>; false when it has not by <paramref name="timeout"/>.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(50);
+        }
+        return true;
     }
 
     /// <summary>The exit code, or null when the player is still running after <paramref name="timeout"/>.</summary>

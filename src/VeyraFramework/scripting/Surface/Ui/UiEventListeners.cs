@@ -12,8 +12,11 @@ internal sealed class UiEventListeners(LuaFunction rawequal)
 {
     private readonly ConditionalWeakTable<object, List<(LuaFunction Function, Delegate Listener)>> byEvent = new();
 
-    public void Add(object uiEvent, LuaFunction function, Delegate listener) =>
+    public void Add(object uiEvent, LuaFunction function, Delegate listener)
+    {
+        function.HeldBy("UI event listener");
         byEvent.GetOrCreateValue(uiEvent).Add((function, listener));
+    }
 
     /// <summary>The listener last added for <paramref name="function"/>, no longer recorded; null when there is none.</summary>
     public TDelegate? Take<TDelegate>(object uiEvent, LuaFunction function) where TDelegate : Delegate

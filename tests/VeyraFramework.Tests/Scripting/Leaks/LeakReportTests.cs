@@ -1,0 +1,49 @@
+using Veyra.Engine;
+using Veyra.Engine.UI;
+
+using VeyraFramework.Tests.Scripting.Support;
+
+namespace VeyraFramework.Tests.Scripting.Leaks;
+
+public sealed class LeakReportTests : IDisposable
+{
+    private readonly LuaScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void A_frame_handler_left_added_is_named_with_its_file_and_line_and_a_removed_one_is_not()
+    {
+        scene.Lua.DoString("""
+            local function kept() end
+            local function removed() end
+            UpdateBeat:Add(kept)
+            LateUpdateBeat:Add(removed)
+            LateUpdateBeat:Remove(removed)
+            """, "@screens/leaky.lua");
+
+        var report = LeakReport.OfRunningGame();
+
+        Assert.Contains(new Veyra.Lua.LuaHeldFunction("event UpdateBeat", "screens/leaky.lua:1"), report.Functions);
+        Assert.DoesNotContain(report.Functions, held => held.Holder == "event LateUpdateBeat");
+        Assert.True(report.Any);
+        Assert.Contains("function defined at screens/leaky.lua:1, held by event UpdateBeat", report.Format(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_listener_is_held_until_the_script_removes_it()
+    {
+        var button = scene.NewObject("go").AddComponent<Button>();
+        scene.Lua.Globals["onClick"] = button.onClick;
+        scene.Lua.DoString("""
+            function clicked()
+            end
+            onClick:AddListener(clicked)
+            """, "@screens/menu.lua");
+
+        Assert.Contains(new Veyra.Lua.LuaHeldFunction("UI event listener", "screens/menu.lua:1"), LeakReport.OfRunningGame().Functions);
+
+        scene.Run("onClick:RemoveListener(clicked)");
+        Assert.DoesNotContain(LeakReport.OfRunningGame().Functions, held => held.Holder == "UI event listener");
+    }
+}
