@@ -51,7 +51,13 @@ public class TimerManager : VeyraManager
 
     public int AddRepeatTask(Action action, float delayTime) => Add(new TimerTask(action, delayTime, true));
 
-    public void RemoveTask(int id) => taskMap.Remove(id);
+    /// <summary>A timer whose action belongs to <paramref name="held"/> (a script's function), released when the timer ends or is removed.</summary>
+    internal int AddTask(Action action, float delayTime, bool repeat, IDisposable held) => Add(new TimerTask(action, delayTime, repeat, held));
+
+    public void RemoveTask(int id)
+    {
+        if (taskMap.Remove(id, out var task)) task.Release();
+    }
 
     public void PauseTask(int id)
     {
@@ -89,7 +95,8 @@ public class TimerManager : VeyraManager
             task.Tick(interval);
         }
         passSnapshot.Clear();
-        foreach (var id in doneTaskList) taskMap.Remove(id);
+        foreach (var id in doneTaskList)
+            if (taskMap.Remove(id, out var done)) done.Release();
         doneTaskList.Clear();
     }
 }

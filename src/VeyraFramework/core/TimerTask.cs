@@ -1,8 +1,12 @@
 namespace VeyraFramework;
 
-/// <summary>One timer: a delay counted down by the timer manager's passes, then an action.</summary>
+/// <summary>
+/// One timer: a delay counted down by the timer manager's passes, then an action. What the action holds (a script's
+/// function) is released when the timer ends or is removed.
+/// </summary>
 public class TimerTask
 {
+    private IDisposable? held;
     private readonly float countTime;
     private readonly Action task;
     private float cd;
@@ -10,8 +14,11 @@ public class TimerTask
 
     public TimerTask(Action task, float countTime) : this(task, countTime, false) { }
 
-    public TimerTask(Action task, float countTime, bool repeat)
+    public TimerTask(Action task, float countTime, bool repeat) : this(task, countTime, repeat, null) { }
+
+    internal TimerTask(Action task, float countTime, bool repeat, IDisposable? held)
     {
+        this.held = held;
         this.task = task ?? throw new ArgumentNullException(nameof(task));
         this.countTime = countTime;
         this.repeat = repeat;
@@ -25,6 +32,13 @@ public class TimerTask
     public bool Stop { get; set; }
 
     public float RemainingTime => cd;
+
+    /// <summary>Lets go of what the action holds; the timer manager calls it when the timer ends or is removed.</summary>
+    internal void Release()
+    {
+        held?.Dispose();
+        held = null;
+    }
 
     public void Pause() => Stop = true;
 

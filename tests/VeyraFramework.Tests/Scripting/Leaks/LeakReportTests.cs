@@ -46,4 +46,22 @@ public sealed class LeakReportTests : IDisposable
         scene.Run("onClick:RemoveListener(clicked)");
         Assert.DoesNotContain(LeakReport.OfRunningGame().Functions, held => held.Holder == "UI event listener");
     }
+
+    [Theory]
+    [InlineData("ended", false)]
+    [InlineData("removed", false)]
+    [InlineData("waiting", true)]
+    public void A_timer_holds_its_function_until_it_ends_or_is_removed(string fate, bool held)
+    {
+        scene.Lua.DoString($$"""
+            local timers = VeyraFramework.LuaHelper.GetGameManager():GetComponent("TimerManager")
+            local function ring() end
+            local id = timers:AddTask(ring, {{(fate == "ended" ? "0.01" : "100")}})
+            if "{{fate}}" == "removed" then timers:RemoveTask(id) end
+            """, "@game/alarm.lua");
+        // Two seconds: the timer's passes run once a second.
+        scene.Step(120);
+
+        Assert.Equal(held, LeakReport.OfRunningGame().Functions.Contains(new Veyra.Lua.LuaHeldFunction("timer", "game/alarm.lua:2")));
+    }
 }

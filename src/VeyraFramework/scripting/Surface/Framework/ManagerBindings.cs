@@ -52,9 +52,15 @@ internal static partial class ManagerBindings
         .Property("globalAtlasUVs", _ => VeyraManager.globalAtlasUVs, (_, uvs) => VeyraManager.globalAtlasUVs = uvs);
 
     static partial void HandWrittenTimerManager(LuaTypeBuilder<TimerManager> t, LuaState state) => t
-        .Method("AddTask", (TimerManager m, Action action, float delayTime) => m.AddTask(Required(action), delayTime))
-        .Method("AddRepeatTask", (TimerManager m, Action action, float delayTime) => m.AddRepeatTask(Required(action), delayTime));
+        .Method("AddTask", (TimerManager m, LuaFunction action, float delayTime) => AddTimer(m, action, delayTime, repeat: false))
+        .Method("AddRepeatTask", (TimerManager m, LuaFunction action, float delayTime) => AddTimer(m, action, delayTime, repeat: true));
 
-    // A nil action would fail only when its timer fires; it fails at the call instead.
-    private static Action Required(Action? action) => action ?? throw new ArgumentNullException(nameof(action), "a function is expected");
+    // The timer holds the script's function until it ends or is removed, and says so in the leak report; a nil action
+    // would fail only when its timer fires, so it fails at the call instead.
+    private static int AddTimer(TimerManager manager, LuaFunction? action, float delayTime, bool repeat)
+    {
+        if (action is null) throw new ArgumentNullException(nameof(action), "a function is expected");
+        action.HeldBy("timer");
+        return manager.AddTask(action.Call, delayTime, repeat, action);
+    }
 }
