@@ -13,6 +13,7 @@ namespace Veyra.Engine.Raylib.Input;
 public sealed class RaylibInputBackend : IInputBackend
 {
     private readonly StringBuilder m_typed = new();
+    private readonly StringBuilder m_typedKeys = new();
 
     public bool MousePresent => true;
 
@@ -47,7 +48,11 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         // Raylib queues each key press of the last poll, so a tap released within it is still in the queue.
         for (int key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
+        {
             if (RaylibKeyMap.TryGetEngineKey((Rl.KeyboardKey)key, out var code)) pressed.Add(code);
+            // Editing keys type too; taken from the queue, a tap within one frame is not lost.
+            if (EditingCharacter((Rl.KeyboardKey)key) is char typed) m_typedKeys.Append(typed);
+        }
         if (!GlfwMouseButtonHook.EnsureInstalled()) return;
         for (int button = 0; button < 3; button++)
             if (GlfwMouseButtonHook.TakePress(button)) pressed.Add(KeyCode.Mouse0 + button);
@@ -57,8 +62,11 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         for (int codepoint = RaylibApi.GetCharPressed(); codepoint != 0; codepoint = RaylibApi.GetCharPressed())
             if (Rune.TryCreate(codepoint, out var rune)) m_typed.Append(rune.ToString());
-        if (Pressed(Rl.KeyboardKey.Backspace)) m_typed.Append('\b');
-        if (Pressed(Rl.KeyboardKey.Enter) || Pressed(Rl.KeyboardKey.KpEnter)) m_typed.Append('\n');
+        // The presses came through the key queue (read first each frame); a held key's repeats come from here.
+        m_typed.Append(m_typedKeys);
+        m_typedKeys.Clear();
+        if (RaylibApi.IsKeyPressedRepeat(Rl.KeyboardKey.Backspace)) m_typed.Append('\b');
+        if (RaylibApi.IsKeyPressedRepeat(Rl.KeyboardKey.Enter) || RaylibApi.IsKeyPressedRepeat(Rl.KeyboardKey.KpEnter)) m_typed.Append('\n');
         if (m_typed.Length == 0) return string.Empty;
         string text = m_typed.ToString();
         m_typed.Clear();
@@ -69,5 +77,10 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public Vector2 GetTouchPosition(int index) => throw new ArgumentOutOfRangeException(nameof(index), "The desktop reports no touches.");
 
-    private static bool Pressed(Rl.KeyboardKey key) => RaylibApi.IsKeyPressed(key) || RaylibApi.IsKeyPressedRepeat(key);
+    private static char? EditingCharacter(Rl.KeyboardKey key) => key switch
+    {
+        Rl.KeyboardKey.Backspace => '\b',
+        Rl.KeyboardKey.Enter or Rl.KeyboardKey.KpEnter => '\n',
+        _ => null,
+    };
 }

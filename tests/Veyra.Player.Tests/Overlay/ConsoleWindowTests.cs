@@ -9,6 +9,8 @@ public sealed class ConsoleWindowTests
     {
         using var screen = ScriptedPlayerWindow.Start("""
             goals = 40
+            -- Slow frames, so a key tap falls within one of them.
+            Application.targetFrameRate = 4
             function report(n) VeyraFramework.Log.Instance:info('console says ' .. n) end
             VeyraFramework.Log.Instance:info('screen ready')
             """);
@@ -18,10 +20,8 @@ public sealed class ConsoleWindowTests
         Xdotool.Keys(screen.Window, pause, "grave");
         Xdotool.Run("type", "--window", screen.Window, "--delay", "60", "report(goals + 2)");
         Thread.Sleep(pause);
-        // Held as a hand holds it: a press and release within one frame is not seen as Enter.
-        Xdotool.Run("keydown", "--window", screen.Window, "Return");
-        Thread.Sleep(150);
-        Xdotool.Run("keyup", "--window", screen.Window, "Return");
+        // A tap: pressed and released within one frame, it still types Enter.
+        Xdotool.Keys(screen.Window, pause, "Return");
 
         screen.WaitForLogLine("#INFO#console says 42");
     }
