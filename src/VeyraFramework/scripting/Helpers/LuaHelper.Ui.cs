@@ -14,6 +14,7 @@ public static partial class LuaHelper
     public static void AddClick(GameObject? go, LuaFunction? luaFunc)
     {
         if (!IsBindable(go, luaFunc)) return;
+        HeldByControl(luaFunc!, nameof(AddClick));
         var onClick = Control<Button>(go!, nameof(AddClick)).onClick;
         onClick.RemoveAllListeners();
         onClick.AddListener(() =>
@@ -27,6 +28,7 @@ public static partial class LuaHelper
     public static void AddToggleEvent(GameObject? go, LuaFunction? luaFunc)
     {
         if (!IsBindable(go, luaFunc)) return;
+        HeldByControl(luaFunc!, nameof(AddToggleEvent));
         var onValueChanged = Control<Toggle>(go!, nameof(AddToggleEvent)).onValueChanged;
         onValueChanged.RemoveAllListeners();
         onValueChanged.AddListener(isOn => luaFunc!.Call(go, isOn));
@@ -36,6 +38,7 @@ public static partial class LuaHelper
     public static void AddSliderEvent(GameObject? go, LuaFunction? luaFunc)
     {
         if (!IsBindable(go, luaFunc)) return;
+        HeldByControl(luaFunc!, nameof(AddSliderEvent));
         Control<Slider>(go!, nameof(AddSliderEvent)).onValueChanged.AddListener(value => luaFunc!.Call(go, value));
     }
 
@@ -43,6 +46,7 @@ public static partial class LuaHelper
     public static void AddDropdownEvent(GameObject? go, LuaFunction? luaFunc)
     {
         if (!IsBindable(go, luaFunc)) return;
+        HeldByControl(luaFunc!, nameof(AddDropdownEvent));
         var dropdown = Control<Dropdown>(go!, nameof(AddDropdownEvent));
         dropdown.onValueChanged.AddListener(index => luaFunc!.Call(dropdown, index));
     }
@@ -58,6 +62,7 @@ public static partial class LuaHelper
     public static void AddEndEditEvent(GameObject? go, LuaFunction? luaFunc)
     {
         if (!IsBindable(go, luaFunc)) return;
+        HeldByControl(luaFunc!, nameof(AddEndEditEvent));
         Control<InputField>(go!, nameof(AddEndEditEvent)).onEndEdit.AddListener(text => luaFunc!.Call(go, text));
     }
 
@@ -65,6 +70,7 @@ public static partial class LuaHelper
     public static void AddInputValueEvent(GameObject? go, LuaFunction? luaFunc)
     {
         if (!IsBindable(go, luaFunc)) return;
+        HeldByControl(luaFunc!, nameof(AddInputValueEvent));
         Control<InputField>(go!, nameof(AddInputValueEvent)).onValueChanged.AddListener(text => luaFunc!.Call(go, text));
     }
 
@@ -110,6 +116,9 @@ public static partial class LuaHelper
     }
 
     private static bool IsBindable(GameObject? go, LuaFunction? luaFunc) => !EngineObject.IsNull(go) && luaFunc is not null;
+
+    // The control's listener keeps the function; the leak report names the helper that attached it.
+    private static void HeldByControl(LuaFunction luaFunc, string helper) => luaFunc.HeldBy("UI listener added with " + helper);
 
     // A control the object lacks is the script's mistake, so it is reported to the script rather than skipped.
     private static T Control<T>(GameObject go, string operation) where T : class =>

@@ -23,6 +23,10 @@ public sealed record LeakReport(IReadOnlyList<LuaHeldFunction> Functions, int Ho
         var lua = facade.GetManager<LuaManager>(ManagerName.Lua);
         LuaState? state = EngineObject.IsNull(lua) ? null : lua!.OpenState;
         if (state is null) return Empty;
+        // Listeners a control dropped hold their functions until the .NET collector finalises them: collect first, so
+        // only what is still reachable is reported.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         state.CollectGarbage();
         var resources = facade.GetManager<ResourceManager>(ManagerName.Resource);
         var bundles = EngineObject.IsNull(resources)

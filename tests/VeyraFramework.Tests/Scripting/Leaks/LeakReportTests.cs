@@ -64,4 +64,19 @@ public sealed class LeakReportTests : IDisposable
 
         Assert.Equal(held, LeakReport.OfRunningGame().Functions.Contains(new Veyra.Lua.LuaHeldFunction("timer", "game/alarm.lua:2")));
     }
+
+    [Fact]
+    public void A_click_added_with_the_helper_is_held_by_its_button_and_a_replaced_one_lets_go()
+    {
+        scene.NewObject("shoot").AddComponent<Button>();
+        scene.Lua.DoString("""
+            local H = VeyraFramework.LuaHelper
+            H.AddClick(shoot, function() end)
+            H.AddClick(shoot, function() end)
+            """, "@ui/menu.lua");
+
+        var held = LeakReport.OfRunningGame().Functions.Where(f => f.Holder == "UI listener added with AddClick").ToArray();
+
+        Assert.Equal([new Veyra.Lua.LuaHeldFunction("UI listener added with AddClick", "ui/menu.lua:3")], held);
+    }
 }
