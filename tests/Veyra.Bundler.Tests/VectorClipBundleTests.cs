@@ -34,4 +34,14 @@ public sealed class VectorClipBundleTests : IDisposable
         Assert.Same(common.LoadAsset<Texture2D>("Assets/Res/UI/Common/atlas.png"), clip.atlas);
         Assert.Empty(m_content.Warnings);
     }
+
+    [Fact]
+    public void Without_its_atlas_bundle_the_clip_loads_untextured_and_says_so()
+    {
+        var clip = m_content.Load("gaf").LoadAsset<VectorClipAsset>(ClipPath)!;
+
+        Assert.Null(clip.atlas);
+        // The bundle that is not loaded is named by the reference lookup, the clip's fallback by the clip's loader.
+        Assert.Contains(m_content.Warnings, static w => w.StartsWith("Vector clip 'Assets/Res/Gaf/Goal/goal.vclip' refers to Texture2D 'UI/Common/atlas.png'", StringComparison.Ordinal));
+    }
 }
