@@ -42,6 +42,12 @@ public sealed class BadInputTests : IDisposable
         ["timeline sound that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", """
             {"tracks": [{"name": "crowd", "kind": "audio", "clips": [{"start": 0, "duration": 1, "audio": {"asset": "UI/Common/gone.wav", "kind": "AudioClip"}}]}]}
             """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
+        ["malformed vector clip"] = t => t.Write("Assets/Res/UI/Login/goal.vclip", """
+            {"atlas": {"asset": "UI/Common/atlas.png", "kind": "Texture2D"}, "atlasSize": [8, 4], "regions": {}, "frameRate": 12, "frames": [{"shapes": [{"region": "net"}]}]}
+            """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/goal.vclip\"")),
+        ["vector clip atlas that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/goal.vclip", """
+            {"atlas": {"asset": "UI/Common/gone.png", "kind": "Texture2D"}, "atlasSize": [8, 4], "regions": {}, "frameRate": 12, "frames": [{"shapes": []}]}
+            """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/goal.vclip\"")),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -69,6 +75,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("malformed timeline", "Assets/Res/UI/Login/intro.timeline: malformed timeline: $.tracks[0].kind must be one of")]
     [InlineData("truncated timeline", "Assets/Res/UI/Login/intro.timeline: malformed JSON")]
     [InlineData("timeline sound that no bundle holds", "Assets/Res/UI/Login/intro.timeline: $.tracks[0].clips[0].audio", "\"UI/Common/gone.wav\", which no bundle holds")]
+    [InlineData("malformed vector clip", "Assets/Res/UI/Login/goal.vclip: malformed vector clip: $.frames[0].shapes[0].region names 'net'")]
+    [InlineData("vector clip atlas that no bundle holds", "Assets/Res/UI/Login/goal.vclip: $.atlas", "\"UI/Common/gone.png\", which no bundle holds")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {

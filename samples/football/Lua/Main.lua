@@ -3,6 +3,7 @@ local Ticker = require "game.ticker"
 local Menu = require "ui.menu"
 local Lobby = require "ui.lobby"
 local Cutscene = require "game.cutscene"
+local GoalClip = require "game.goalclip"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -28,5 +29,6 @@ events:AddComponent(StandaloneInputModule)
 
 Ticker.ball = Menu.Build(canvas, art)
 Cutscene.Play(Ticker.ball)
+GoalClip.Play(canvas)
 Lobby.Build(canvas, art)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

@@ -17,11 +17,12 @@ public enum AssetKind : ushort
     /// <summary>A template object tree.</summary>
     Prefab = 7,
     Scene = 8,
-    // Kept for the animation-lite, 2D skeletal and vector-clip runtimes; no loader reads them yet.
+    // Kept for the animation-lite and 2D skeletal runtimes; no loader reads them yet.
     Animation = 9,
     /// <summary>A ".timeline" JSON file: tracks of clips for a director.</summary>
     Timeline = 10,
     Skeleton = 11,
+    /// <summary>A ".vclip" JSON file: frames of textured shapes cut from an atlas picture.</summary>
     VectorClip = 12,
     /// <summary>A particle system's settings (<see cref="ParticleEffectFile"/>): a template object holding the system.</summary>
     ParticleSystem = 13,

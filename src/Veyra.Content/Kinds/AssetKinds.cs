@@ -32,6 +32,7 @@ public static class AssetKinds
         [".gscene"] = AssetKind.Scene,
         [".particles"] = AssetKind.ParticleSystem,
         [".timeline"] = AssetKind.Timeline,
+        [".vclip"] = AssetKind.VectorClip,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -55,11 +56,12 @@ public static class AssetKinds
         AssetKind.Prefab or AssetKind.ParticleSystem => ["GameObject"],
         AssetKind.Scene => ["SceneAsset"],
         AssetKind.Timeline => ["TimelineAsset"],
+        AssetKind.VectorClip => ["VectorClipAsset"],
         _ => [],
     };
 
     private static readonly string[] s_imageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
-    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline;
+    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline or AssetKind.VectorClip;
 }

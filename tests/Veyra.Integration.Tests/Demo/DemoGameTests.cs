@@ -28,6 +28,7 @@ public sealed class DemoGameTests : IDisposable
         Assert.Contains("frames in 2 s", log);
         Assert.Contains("#INFO#kick-off cut-scene played", log);
         Assert.Contains("#INFO#kick-off cut-scene finished", log);
+        Assert.Contains("#INFO#goal clip finished", log);
         Assert.DoesNotContain("#ERROR#", log);
         // A picture missing from the demo's bundle would show as a warning.
         Assert.DoesNotContain("#WARN#", log);

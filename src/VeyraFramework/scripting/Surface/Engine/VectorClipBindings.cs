@@ -1,0 +1,30 @@
+using System.Text;
+using Veyra.Engine;
+using Veyra.Engine.UI;
+using Veyra.Lua;
+
+namespace VeyraFramework;
+
+/// <summary>Vector-animation clips: the clip asset and the canvas player that shows it and reports the end of playback.</summary>
+[LuaExpose(typeof(VectorClipAsset), "VectorClipAsset", Base = typeof(EngineObject), Members =
+[
+    nameof(VectorClipAsset.atlas)
+], ReadOnly = [nameof(VectorClipAsset.frameRate), nameof(VectorClipAsset.frameCount), nameof(VectorClipAsset.duration)])]
+[LuaExpose(typeof(VectorClipPlayer), "VectorClipPlayer", Base = typeof(Graphic), Members =
+[
+    nameof(VectorClipPlayer.clip), nameof(VectorClipPlayer.frameRate), nameof(VectorClipPlayer.loop), nameof(VectorClipPlayer.FrameAt),
+    nameof(VectorClipPlayer.Play), nameof(VectorClipPlayer.Stop), nameof(VectorClipPlayer.GotoAndStop)
+], ReadOnly =
+[
+    nameof(VectorClipPlayer.isPlaying), nameof(VectorClipPlayer.time), nameof(VectorClipPlayer.currentFrame),
+    nameof(VectorClipPlayer.frameCount), nameof(VectorClipPlayer.duration)
+])]
+internal static partial class VectorClipBindings
+{
+    static partial void HandWrittenVectorClipAsset(LuaTypeBuilder<VectorClipAsset> t, LuaState state) => t
+        // A clip from its file's text; a malformed one gives nil and one warning naming `file`.
+        .StaticMethod("FromText", (string text, string file) => VectorClipAsset.Load(Encoding.UTF8.GetBytes(text), file));
+
+    static partial void HandWrittenVectorClipPlayer(LuaTypeBuilder<VectorClipPlayer> t, LuaState state) => t
+        .Method("AddCompletedListener", (VectorClipPlayer player, Action listener) => player.completed += listener);
+}
