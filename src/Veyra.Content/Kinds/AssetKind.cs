@@ -17,10 +17,11 @@ public enum AssetKind : ushort
     /// <summary>A template object tree.</summary>
     Prefab = 7,
     Scene = 8,
-    // Kept for the animation-lite, 2D skeletal and vector-clip runtimes; no loader reads them yet.
+    // Kept for the animation-lite and vector-clip runtimes; no loader reads them yet.
     Animation = 9,
     /// <summary>A ".timeline" JSON file: tracks of clips for a director.</summary>
     Timeline = 10,
+    /// <summary>A ".skeleton" JSON file: the bones, slots, skins and animations of a 2D skeleton.</summary>
     Skeleton = 11,
     VectorClip = 12,
     /// <summary>A particle system's settings (<see cref="ParticleEffectFile"/>): a template object holding the system.</summary>

@@ -32,6 +32,7 @@ public static class AssetKinds
         [".gscene"] = AssetKind.Scene,
         [".particles"] = AssetKind.ParticleSystem,
         [".timeline"] = AssetKind.Timeline,
+        [".skeleton"] = AssetKind.Skeleton,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -55,6 +56,7 @@ public static class AssetKinds
         AssetKind.Prefab or AssetKind.ParticleSystem => ["GameObject"],
         AssetKind.Scene => ["SceneAsset"],
         AssetKind.Timeline => ["TimelineAsset"],
+        AssetKind.Skeleton => ["SkeletonData"],
         _ => [],
     };
 

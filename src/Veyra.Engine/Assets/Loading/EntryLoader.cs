@@ -26,6 +26,7 @@ internal abstract class EntryLoader
         AssetKind.Scene => SceneEntryLoader.Instance,
         AssetKind.ParticleSystem => ParticleEffectEntryLoader.Instance,
         AssetKind.Timeline => TimelineEntryLoader.Instance,
+        AssetKind.Skeleton => SkeletonEntryLoader.Instance,
         _ => null,
     };
 }
