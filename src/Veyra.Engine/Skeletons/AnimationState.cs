@@ -72,8 +72,11 @@ public sealed class AnimationState
     {
         bool includeFrom = !m_passStarted;
         m_passStarted = true;
-        foreach (var e in animation!.events)
-            if ((e.time > from || includeFrom && e.time == from) && e.time <= to)
-                onEvent?.Invoke(e);
+        var events = animation!.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if ((e.time > from || includeFrom && e.time == from) && e.time <= to) onEvent?.Invoke(e);
+        }
     }
 }

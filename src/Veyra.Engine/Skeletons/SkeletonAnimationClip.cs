@@ -25,7 +25,8 @@ public sealed class SkeletonAnimationClip
     public void Apply(Skeleton skeleton, float time)
     {
         skeleton.SetBonesToSetupPose();
-        foreach (var timeline in boneTimelines) timeline.Apply(skeleton.bones[timeline.boneIndex], time);
-        foreach (var timeline in slotTimelines) timeline.Apply(skeleton, time);
+        // Indexed loops: this runs every frame and an interface enumerator would allocate.
+        for (int i = 0; i < boneTimelines.Count; i++) boneTimelines[i].Apply(skeleton.bones[boneTimelines[i].boneIndex], time);
+        for (int i = 0; i < slotTimelines.Count; i++) slotTimelines[i].Apply(skeleton, time);
     }
 }

@@ -56,8 +56,10 @@ public sealed class SkeletonGraphic : Graphic
     {
         if (skeleton is null || m_atlas is null) return;
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var slot in skeleton.slots)
+        var slots = skeleton.slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.attachment is not { } attachment) continue;
             if (m_atlas.FindRegion(attachment.region) is not { } region)
             {

@@ -24,7 +24,9 @@ public sealed class SkeletonGraphicTests : IDisposable
     {
         var rect = m_ui.Box("Keeper", null, 0f, 0f, 400f, 300f, graphic: false);
         var graphic = rect.Add<SkeletonGraphic>();
-        graphic.atlas = new SkeletonAtlas(m_texture, regions);
+        var atlas = new SkeletonAtlas(m_texture);
+        foreach (var region in regions) atlas.AddRegion(region);
+        graphic.atlas = atlas;
         graphic.skeletonData = SkeletonFixtures.KeeperData();
         return graphic;
     }

@@ -47,6 +47,7 @@ public static class LuaBindings
         MeshBindings.Register(state);
         ParticleBindings.Register(state);
         TimelineBindings.Register(state);
+        SkeletonBindings.Register(state);
         BridgeBindings.Register(state);
         // Enums declared in a type live in its type table, so they come after every registration.
         EngineConstants.Register(surface);
