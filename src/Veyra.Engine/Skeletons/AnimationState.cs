@@ -9,6 +9,8 @@ public sealed class AnimationState
 {
     // Whether events at the current pass's start time were already raised.
     private bool m_passStarted;
+    // Counts SetAnimation calls, so an update sees when a listener started an animation (even the same one again).
+    private int m_starts;
 
     public AnimationState(SkeletonData data) => this.data = data;
 
@@ -31,6 +33,7 @@ public sealed class AnimationState
         loop = looping;
         time = 0f;
         m_passStarted = false;
+        m_starts++;
         return true;
     }
 
@@ -49,15 +52,18 @@ public sealed class AnimationState
             RaiseEvents(from, time);
             return;
         }
+        int start = m_starts;
         while (to >= duration)
         {
             RaiseEvents(from, duration);
+            // A listener that started another animation has set the time already.
+            if (m_starts != start) return;
             from = 0f;
             to -= duration;
             m_passStarted = false;
         }
         RaiseEvents(from, to);
-        time = to;
+        if (m_starts == start) time = to;
     }
 
     /// <summary>Poses the skeleton at the current time and computes its world transforms.</summary>

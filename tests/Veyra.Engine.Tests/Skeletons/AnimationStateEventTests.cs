@@ -46,6 +46,19 @@ public sealed class AnimationStateEventTests
     }
 
     [Fact]
+    public void A_listener_that_starts_the_animation_again_restarts_it_from_the_beginning()
+    {
+        var state = new AnimationState(SkeletonFixtures.KeeperData());
+        state.onEvent += e =>
+        {
+            if (e.name == "shout") state.SetAnimation("wave", true);
+        };
+        state.SetAnimation("wave", true);
+        state.Update(1.9f);
+        Assert.Equal(0f, state.time);
+    }
+
+    [Fact]
     public void An_unknown_animation_changes_nothing()
     {
         var state = new AnimationState(SkeletonFixtures.KeeperData());
