@@ -37,6 +37,8 @@ public sealed class BadInputTests : IDisposable
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/*.particles\"")),
         ["malformed timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"kind\": \"video\"}]}")
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
+        ["malformed skeleton"] = t => t.Write("Assets/Res/UI/Login/keeper.skeleton", "{\"bones\": [{\"name\": \"hip\"}], \"slots\": [{\"name\": \"body\", \"bone\": \"arm\"}]}")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.skeleton\"")),
         ["truncated timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"ki")
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
         ["timeline sound that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", """
@@ -73,6 +75,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("malformed particle system", "Assets/Res/UI/Login/spark.particles: not a particle system: $.emission.rateOverTime must be a number of at least 0")]
     [InlineData("particle system that is not JSON", "Assets/Res/UI/Login/spark.particles: malformed JSON at line 1")]
     [InlineData("malformed timeline", "Assets/Res/UI/Login/intro.timeline: malformed timeline: $.tracks[0].kind must be one of")]
+    [InlineData("malformed skeleton", "Assets/Res/UI/Login/keeper.skeleton: malformed skeleton: $.slots[0].bone 'arm' is not a bone")]
     [InlineData("truncated timeline", "Assets/Res/UI/Login/intro.timeline: malformed JSON")]
     [InlineData("timeline sound that no bundle holds", "Assets/Res/UI/Login/intro.timeline: $.tracks[0].clips[0].audio", "\"UI/Common/gone.wav\", which no bundle holds")]
     [InlineData("malformed vector clip", "Assets/Res/UI/Login/goal.vclip: malformed vector clip: $.frames[0].shapes[0].region names 'net'")]

@@ -17,10 +17,11 @@ public enum AssetKind : ushort
     /// <summary>A template object tree.</summary>
     Prefab = 7,
     Scene = 8,
-    // Kept for the animation-lite and 2D skeletal runtimes; no loader reads them yet.
+    // Kept for the animation-lite runtime; no loader reads it yet.
     Animation = 9,
     /// <summary>A ".timeline" JSON file: tracks of clips for a director.</summary>
     Timeline = 10,
+    /// <summary>A ".skeleton" JSON file: the bones, slots, skins and animations of a 2D skeleton.</summary>
     Skeleton = 11,
     /// <summary>A ".vclip" JSON file: frames of textured shapes cut from an atlas picture.</summary>
     VectorClip = 12,

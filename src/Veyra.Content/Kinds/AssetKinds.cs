@@ -33,6 +33,7 @@ public static class AssetKinds
         [".particles"] = AssetKind.ParticleSystem,
         [".timeline"] = AssetKind.Timeline,
         [".vclip"] = AssetKind.VectorClip,
+        [".skeleton"] = AssetKind.Skeleton,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -57,6 +58,7 @@ public static class AssetKinds
         AssetKind.Scene => ["SceneAsset"],
         AssetKind.Timeline => ["TimelineAsset"],
         AssetKind.VectorClip => ["VectorClipAsset"],
+        AssetKind.Skeleton => ["SkeletonData"],
         _ => [],
     };
 

@@ -27,6 +27,7 @@ internal abstract class EntryLoader
         AssetKind.ParticleSystem => ParticleEffectEntryLoader.Instance,
         AssetKind.Timeline => TimelineEntryLoader.Instance,
         AssetKind.VectorClip => VectorClipEntryLoader.Instance,
+        AssetKind.Skeleton => SkeletonEntryLoader.Instance,
         _ => null,
     };
 }

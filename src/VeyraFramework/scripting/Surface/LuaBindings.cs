@@ -48,6 +48,7 @@ public static class LuaBindings
         ParticleBindings.Register(state);
         TimelineBindings.Register(state);
         VectorClipBindings.Register(state);
+        SkeletonBindings.Register(state);
         BridgeBindings.Register(state);
         // Enums declared in a type live in its type table, so they come after every registration.
         EngineConstants.Register(surface);
