@@ -9,29 +9,14 @@ namespace Veyra.Engine;
 /// </summary>
 public static class SkeletonFile
 {
-    public static SkeletonData Parse(byte[] data)
+    public static SkeletonData Parse(byte[] data) => ContentJson.ParseObject(data, static root =>
     {
-        ArgumentNullException.ThrowIfNull(data);
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(data);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"it is not valid JSON ({e.Message.TrimEnd('.')}).");
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Bad("$ must be an object");
-            var bones = ReadBones(ArrayOf(root, "bones", "$", required: true)!.Value);
-            var slots = ReadSlots(ArrayOf(root, "slots", "$", required: false), bones);
-            var skins = ReadSkins(ObjectOf(root, "skins", "$"), slots);
-            var animations = ReadAnimations(ObjectOf(root, "animations", "$"), bones, slots);
-            return new SkeletonData(bones, slots, skins, animations);
-        }
-    }
+        var bones = ReadBones(ArrayOf(root, "bones", "$", required: true)!.Value);
+        var slots = ReadSlots(ArrayOf(root, "slots", "$", required: false), bones);
+        var skins = ReadSkins(ObjectOf(root, "skins", "$"), slots);
+        var animations = ReadAnimations(ObjectOf(root, "animations", "$"), bones, slots);
+        return new SkeletonData(bones, slots, skins, animations);
+    });
 
     private static List<BoneData> ReadBones(JsonElement array)
     {

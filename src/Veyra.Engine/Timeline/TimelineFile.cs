@@ -19,29 +19,14 @@ public static class TimelineFile
         ["timeDilation"] = TrackKind.TimeDilation,
     };
 
-    public static TimelineAsset Parse(byte[] data)
+    public static TimelineAsset Parse(byte[] data) => ContentJson.ParseObject(data, static root =>
     {
-        ArgumentNullException.ThrowIfNull(data);
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(data);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"it is not valid JSON ({e.Message.TrimEnd('.')}).");
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Bad("$ must be an object");
-            double? duration = root.TryGetProperty("duration", out var d) ? Number(d, "$.duration", 0) : null;
-            if (!root.TryGetProperty("tracks", out var tracks) || tracks.ValueKind != JsonValueKind.Array) throw Bad("$.tracks must be an array");
-            var list = new List<TrackAsset>();
-            foreach (var track in tracks.EnumerateArray()) list.Add(ReadTrack(track, $"$.tracks[{list.Count}]"));
-            return new TimelineAsset(list, duration);
-        }
-    }
+        double? duration = root.TryGetProperty("duration", out var d) ? Number(d, "$.duration", 0) : null;
+        if (!root.TryGetProperty("tracks", out var tracks) || tracks.ValueKind != JsonValueKind.Array) throw Bad("$.tracks must be an array");
+        var list = new List<TrackAsset>();
+        foreach (var track in tracks.EnumerateArray()) list.Add(ReadTrack(track, $"$.tracks[{list.Count}]"));
+        return new TimelineAsset(list, duration);
+    });
 
     private static TrackAsset ReadTrack(JsonElement track, string path)
     {

@@ -10,36 +10,21 @@ namespace Veyra.Engine;
 /// </summary>
 public static class VectorClipFile
 {
-    public static VectorClipAsset Parse(byte[] data)
+    public static VectorClipAsset Parse(byte[] data) => ContentJson.ParseObject(data, static root =>
     {
-        ArgumentNullException.ThrowIfNull(data);
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(data);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"it is not valid JSON ({e.Message.TrimEnd('.')}).");
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Bad("$ must be an object");
-            string atlasKey = root.TryGetProperty("atlas", out var atlas) && atlas.ValueKind == JsonValueKind.Object
-                && atlas.TryGetProperty("asset", out var key) && key.ValueKind == JsonValueKind.String && key.GetString()!.Length > 0
-                ? key.GetString()!
-                : throw Bad("$.atlas must be an asset reference {\"asset\": key}");
-            var atlasSize = Numbers(root, "atlasSize", "$", 2, positive: true);
-            var (regions, indexByName) = ReadRegions(root, new Vector2(atlasSize[0], atlasSize[1]));
-            float frameRate = (float)(root.TryGetProperty("frameRate", out var rate) ? Number(rate, "$.frameRate", positive: true) : throw Bad("$.frameRate is missing"));
-            if (!root.TryGetProperty("frames", out var frames) || frames.ValueKind != JsonValueKind.Array || frames.GetArrayLength() == 0)
-                throw Bad("$.frames must be a non-empty array");
-            var list = new List<VectorClipShape[]>();
-            foreach (var frame in frames.EnumerateArray()) list.Add(ReadFrame(frame, $"$.frames[{list.Count}]", indexByName));
-            return new VectorClipAsset(atlasKey, regions, frameRate, list);
-        }
-    }
+        string atlasKey = root.TryGetProperty("atlas", out var atlas) && atlas.ValueKind == JsonValueKind.Object
+            && atlas.TryGetProperty("asset", out var key) && key.ValueKind == JsonValueKind.String && key.GetString()!.Length > 0
+            ? key.GetString()!
+            : throw Bad("$.atlas must be an asset reference {\"asset\": key}");
+        var atlasSize = Numbers(root, "atlasSize", "$", 2, positive: true);
+        var (regions, indexByName) = ReadRegions(root, new Vector2(atlasSize[0], atlasSize[1]));
+        float frameRate = (float)(root.TryGetProperty("frameRate", out var rate) ? Number(rate, "$.frameRate", positive: true) : throw Bad("$.frameRate is missing"));
+        if (!root.TryGetProperty("frames", out var frames) || frames.ValueKind != JsonValueKind.Array || frames.GetArrayLength() == 0)
+            throw Bad("$.frames must be a non-empty array");
+        var list = new List<VectorClipShape[]>();
+        foreach (var frame in frames.EnumerateArray()) list.Add(ReadFrame(frame, $"$.frames[{list.Count}]", indexByName));
+        return new VectorClipAsset(atlasKey, regions, frameRate, list);
+    });
 
     private static (List<VectorClipRegion>, Dictionary<string, int>) ReadRegions(JsonElement root, Vector2 atlasSize)
     {
