@@ -21,7 +21,16 @@ public sealed class HttpDnsTests : IClassFixture<NginxServer>, IDisposable
 
     private string Service => nginx.Url("dns/");
 
-    private int Asked(string name) => nginx.RequestLines().Count(line => line.Contains("/dns/" + name));
+    // nginx writes its access line after the answer has gone, so a count may lag the request behind it: wait a little
+    // for the lines expected (a count above them still fails).
+    private int Asked(string name, int expected)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(3);
+        int count;
+        while ((count = nginx.RequestLines().Count(line => line.Contains("/dns/" + name))) < expected && DateTime.UtcNow < deadline)
+            Thread.Sleep(20);
+        return count;
+    }
 
     private string[] Log() => LogFileReader.WithoutStamps(fixture.ReadLogLines());
 
@@ -34,7 +43,7 @@ public sealed class HttpDnsTests : IClassFixture<NginxServer>, IDisposable
         string second = HttpDns.Resolve($"https://{host}/c", Service);
 
         Assert.Equal(("10.1.2.3", "10.1.2.3"), (first, second));
-        Assert.Equal(1, Asked(host));
+        Assert.Equal(1, Asked(host, 1));
         Assert.Contains($"已经缓存了域名对应的ip, 域名：{host}，ip：10.1.2.3", string.Join("\n", Log()));
     }
 
@@ -56,7 +65,7 @@ public sealed class HttpDnsTests : IClassFixture<NginxServer>, IDisposable
         Assert.Equal("", HttpDns.Resolve($"http://{host}/", Service));
         Assert.Equal("", HttpDns.Resolve($"http://{host}/", Service));
 
-        Assert.Equal(2, Asked(host));
+        Assert.Equal(2, Asked(host, 2));
         Assert.Contains($"没有获取到需要的ip, 域名：{host}", string.Join("\n", Log()));
     }
 
@@ -80,7 +89,7 @@ public sealed class HttpDnsTests : IClassFixture<NginxServer>, IDisposable
     {
         Assert.Equal("", HttpDns.Resolve($"http://{host}/", ""));
 
-        Assert.Equal(0, Asked(host));
+        Assert.Equal(0, Asked(host, 0));
         Assert.DoesNotContain(Log(), line => line.Contains(host));
     }
 }
