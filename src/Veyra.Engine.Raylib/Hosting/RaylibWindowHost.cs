@@ -31,8 +31,8 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Opens the window. Throws when there is no display: ask <see cref="DisplayProbe"/> first.</summary>
     public static RaylibWindowHost Open(WindowOptions options)
     {
-        if (!DisplayProbe.IsDisplayAvailable())
-            throw new InvalidOperationException("No display available to open a window on.");
+        if (DisplayProbe.Problem is { } problem)
+            throw new InvalidOperationException($"No display available to open a window on: {problem}.");
         RaylibApi.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
         RaylibApi.InitWindow(options.Width, options.Height, options.Title);

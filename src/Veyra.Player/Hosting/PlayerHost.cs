@@ -30,7 +30,7 @@ public static class PlayerHost
         if (!options.Headless && DisplayProbe.IsDisplayAvailable())
             return RunWindowed(options, folders, budget, watch);
         if (!options.Headless)
-            Console.WriteLine("No display available; running headless.");
+            Console.WriteLine($"No display available; running headless. ({DisplayProbe.Problem})");
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine($"Warning: no screenshot can be taken headless; {options.ScreenshotPath} is not written.");
         return RunHeadless(options, folders, budget, watch);

@@ -50,6 +50,23 @@ public class PlayerProcessTests
         Assert.False(File.Exists(temp.Combine("shot.png")), "a headless run wrote a screenshot");
     }
 
+    [Fact]
+    public void A_display_without_OpenGL_runs_headless_instead_of_crashing()
+    {
+        using var temp = new TempFolder();
+        string content = Directory.CreateDirectory(temp.Combine("content")).FullName;
+        string mainScript = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("Main.lua"u8)) + ".ast";
+        File.WriteAllText(Path.Combine(content, mainScript), "-- nothing to do");
+        using var server = new XvfbServer("-extension", "GLX");
+
+        DotnetProcess.Result result = PlayerProcess.Run(["--frames", "30", "--content", content, "--data", temp.Combine("data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
+
+        string diagnostics = $"exit {result.ExitCode}\nstdout:\n{result.StandardOutput}\nstderr:\n{result.StandardError}";
+        Assert.True(result.ExitCode == 0, diagnostics);
+        Assert.True(result.StandardOutput.Contains($"No display available; running headless. (the display {server.Display} has no OpenGL"), diagnostics);
+    }
+
     [Theory]
     // "Main.lua" (null: none), frames, the line on the error stream
     [InlineData(null, 60, "Veyra.Player: Main.lua failed: cannot open Main.lua: No such file or directory")]
