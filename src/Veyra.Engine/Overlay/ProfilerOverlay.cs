@@ -63,7 +63,7 @@ public sealed class ProfilerOverlay : Behaviour
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.F3)) Toggle();
+        if (Input.OverlayKeyDown(KeyCode.F3)) Toggle();
     }
 
     protected internal override void OnDisable()

@@ -19,7 +19,7 @@ public sealed class ScreenshotKey : Behaviour
 
     protected internal override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.F12)) return;
+        if (!Input.OverlayKeyDown(KeyCode.F12)) return;
         string path = Path.Combine(Application.persistentDataPath, Folder, NextName());
         ScreenCapture.CaptureScreenshot(path);
         Debug.Log($"Saving a screenshot to {path}");

@@ -48,6 +48,19 @@ public sealed class ConsolePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_profiler_key_still_works_while_the_console_holds_the_keyboard()
+    {
+        var profiler = ProfilerOverlay.Install();
+        Tap(KeyCode.BackQuote);
+        Assert.True(m_panel.isOpen);
+
+        Tap(KeyCode.F3);
+
+        Assert.True(profiler.shown);
+        Assert.True(m_panel.isOpen);
+    }
+
+    [Fact]
     public void A_failing_line_shows_its_error_and_the_console_stays_open()
     {
         Tap(KeyCode.BackQuote);
