@@ -1,0 +1,11 @@
+using Veyra.Engine;
+using Veyra.Lua;
+
+namespace VeyraFramework;
+
+/// <summary>The match scene's own components that scripts drive.</summary>
+[LuaExpose(typeof(HpEffect), "HpEffect", Base = typeof(Behaviour), Members =
+[
+    nameof(HpEffect.Init), nameof(HpEffect.ChangeAnim), nameof(HpEffect.hp1), nameof(HpEffect.hp2), nameof(HpEffect.speed)
+])]
+internal static partial class MatchBindings;
