@@ -11,6 +11,9 @@ internal sealed class InputState
     public const int MouseButtonCount = 3;
     /// <summary>The mouse as a touch uses this finger id while no finger touches the screen.</summary>
     public const int MouseFingerId = 0;
+    /// <summary>A touch beginning within this many seconds of the last one's end, and this many pixels of it, taps on.</summary>
+    public const float TapInterval = 0.5f;
+    public const float TapRadius = 40f;
 
     private static readonly KeyCode[] s_keyboardKeys = Enum.GetValues<KeyCode>()
         .Where(static k => k != KeyCode.None && !IsMouseKey(k)).ToArray();
@@ -24,6 +27,11 @@ internal sealed class InputState
     private Dictionary<int, Vector2> m_fingers = new();
     private Dictionary<int, Vector2> m_previousFingers = new();
     private Vector2 m_lastMouseTouchPosition;
+    private readonly Dictionary<int, int> m_tapCounts = new();
+    private float m_clock;
+    private float m_lastTapEnd = float.NegativeInfinity;
+    private Vector2 m_lastTapPosition;
+    private int m_lastTapCount;
     private readonly HashSet<KeyCode> m_pressedBetweenFrames = new();
     private IInputBackend? m_sampled;
 
@@ -58,6 +66,8 @@ internal sealed class InputState
         m_touches.Clear();
         m_fingers.Clear();
         m_previousFingers.Clear();
+        m_tapCounts.Clear();
+        m_lastTapEnd = float.NegativeInfinity;
         ScrollDelta = Vector2.zero;
         TypedText = string.Empty;
         AnyKeyHeld = AnyKeyPressed = false;
@@ -124,6 +134,7 @@ internal sealed class InputState
 
     private void SampleTouches(IInputBackend backend, float deltaTime)
     {
+        m_clock += deltaTime;
         m_touches.Clear();
         (m_fingers, m_previousFingers) = (m_previousFingers, m_fingers);
         m_fingers.Clear();
@@ -162,14 +173,32 @@ internal sealed class InputState
         m_touches.Add(Contact(MouseFingerId, MousePosition, delta, phase, deltaTime));
     }
 
-    private static Touch Contact(int id, Vector2 position, Vector2 delta, TouchPhase phase, float deltaTime) => new()
+    private Touch Contact(int id, Vector2 position, Vector2 delta, TouchPhase phase, float deltaTime) => new()
     {
         fingerId = id,
         position = position,
         deltaPosition = delta,
         phase = phase,
+        tapCount = CountTaps(id, position, phase),
         deltaTime = deltaTime,
     };
+
+    // A contact's tap count is settled when it begins and kept to its end, which becomes the last tap.
+    private int CountTaps(int id, Vector2 position, TouchPhase phase)
+    {
+        if (phase == TouchPhase.Began)
+        {
+            bool tapsOn = m_clock - m_lastTapEnd <= TapInterval && (position - m_lastTapPosition).sqrMagnitude <= TapRadius * TapRadius;
+            m_tapCounts[id] = tapsOn ? m_lastTapCount + 1 : 1;
+        }
+        int count = m_tapCounts.GetValueOrDefault(id, 1);
+        if (phase == TouchPhase.Ended)
+        {
+            m_tapCounts.Remove(id);
+            (m_lastTapEnd, m_lastTapPosition, m_lastTapCount) = (m_clock, position, count);
+        }
+        return count;
+    }
 
     private static bool IsMouseKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2;
 

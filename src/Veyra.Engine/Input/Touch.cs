@@ -14,6 +14,12 @@ public struct Touch
 
     public TouchPhase phase { get; set; }
 
+    /// <summary>
+    /// Taps in a row at about this place: 1 for a lone touch, 2 for the second of a double tap, and so on. A touch
+    /// counts on from the last one when it begins soon after that one ended, near where it was.
+    /// </summary>
+    public int tapCount { get; set; }
+
     /// <summary>Seconds since the previous frame's sample of this finger.</summary>
     public float deltaTime { get; set; }
 }

@@ -77,6 +77,13 @@ public static class Mathf
     public static bool Approximately(float a, float b) =>
         Abs(b - a) < Max(1e-6f * Max(Abs(a), Abs(b)), Epsilon * 8f);
 
+    /// <summary>The spring of the full form over the frame's <see cref="Time.deltaTime"/>, with no speed limit.</summary>
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, Infinity, Time.deltaTime);
+
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
     /// <summary>
     /// Critically damped spring towards <paramref name="target"/>: never overshoots, and reaches the
     /// target in roughly <paramref name="smoothTime"/> seconds. <paramref name="currentVelocity"/>

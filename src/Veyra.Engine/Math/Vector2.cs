@@ -101,11 +101,21 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
     /// <summary>Angle in degrees from one direction to the other, positive counter-clockwise.</summary>
     public static float SignedAngle(Vector2 from, Vector2 to) => Angle(from, to) * Mathf.Sign(from.x * to.y - from.y * to.x);
 
-    /// <summary>Per-component critically damped spring (see <see cref="Mathf.SmoothDamp"/>).</summary>
+    /// <summary>The spring of <see cref="Vector3.SmoothDamp(Vector3, Vector3, ref Vector3, float)"/> in the plane.</summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity,
-        float smoothTime, float maxSpeed, float deltaTime) => new(
-        Mathf.SmoothDamp(current.x, target.x, ref currentVelocity.x, smoothTime, maxSpeed, deltaTime),
-        Mathf.SmoothDamp(current.y, target.y, ref currentVelocity.y, smoothTime, maxSpeed, deltaTime));
+        float smoothTime, float maxSpeed, float deltaTime)
+    {
+        Vector3 velocity = currentVelocity;
+        Vector2 output = Vector3.SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, deltaTime);
+        currentVelocity = velocity;
+        return output;
+    }
 
     public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
     public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);

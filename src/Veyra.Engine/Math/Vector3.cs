@@ -121,12 +121,46 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
 
     public static Vector3 Reflect(Vector3 inDirection, Vector3 inNormal) => inDirection - 2f * Dot(inNormal, inDirection) * inNormal;
 
-    /// <summary>Per-component critically damped spring (see <see cref="Mathf.SmoothDamp"/>).</summary>
+    /// <summary>
+    /// Critically damped spring towards <paramref name="target"/> over the frame's <see cref="Time.deltaTime"/>,
+    /// with no speed limit (see the full form).
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
+    /// <summary>
+    /// Critically damped spring towards <paramref name="target"/>: reaches it in roughly <paramref name="smoothTime"/>
+    /// seconds and never passes it; <paramref name="currentVelocity"/> carries the spring's state between calls, and
+    /// the speed stays within <paramref name="maxSpeed"/> (the whole vector's, not each component's).
+    /// </summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity,
-        float smoothTime, float maxSpeed, float deltaTime) => new(
-        Mathf.SmoothDamp(current.x, target.x, ref currentVelocity.x, smoothTime, maxSpeed, deltaTime),
-        Mathf.SmoothDamp(current.y, target.y, ref currentVelocity.y, smoothTime, maxSpeed, deltaTime),
-        Mathf.SmoothDamp(current.z, target.z, ref currentVelocity.z, smoothTime, maxSpeed, deltaTime));
+        float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        // Pade-style approximation of exp(-omega * dt); stable for large steps.
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
+        Vector3 requestedTarget = target;
+        Vector3 change = ClampMagnitude(current - target, maxSpeed * smoothTime);
+        target = current - change;
+
+        Vector3 temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * decay;
+        Vector3 output = target + (change + temp) * decay;
+
+        // A large step can carry the approximation past the target; stop there instead.
+        if (Dot(requestedTarget - current, output - requestedTarget) > 0f)
+        {
+            output = requestedTarget;
+            currentVelocity = zero;
+        }
+        return output;
+    }
 
     public static Vector3 operator +(Vector3 a, Vector3 b) => new(a.x + b.x, a.y + b.y, a.z + b.z);
     public static Vector3 operator -(Vector3 a, Vector3 b) => new(a.x - b.x, a.y - b.y, a.z - b.z);

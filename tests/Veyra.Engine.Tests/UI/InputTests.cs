@@ -150,4 +150,49 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new Vector2(30f, -10f), touch.deltaPosition);
         Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(1));
     }
+
+    /// <summary>Each step: "down X" or "move X" for the mouse or "fN X" for finger N at (X, 0), "up" or "liftN", then a frame.</summary>
+    private string[] RunTouches(string steps, float frameTime = EngineFixture.FrameTime)
+    {
+        var frames = new List<string>();
+        foreach (var step in steps.Split('|'))
+        {
+            var words = step.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (int w = 0; w < words.Length; w++)
+            {
+                string word = words[w];
+                if (word == "down") { m_input.MoveMouse(float.Parse(words[++w]), 0f); m_input.PressMouse(); }
+                else if (word == "move") m_input.MoveMouse(float.Parse(words[++w]), 0f);
+                else if (word == "up") m_input.ReleaseMouse();
+                else if (word.StartsWith("lift")) m_input.LiftFinger(int.Parse(word[4..]));
+                else if (word.StartsWith('f')) m_input.PressFinger(int.Parse(word[1..]), new Vector2(float.Parse(words[++w]), 0f));
+                else if (word == "wait") m_engine.Step(int.Parse(words[++w]), frameTime);
+            }
+            m_engine.Step(frameTime);
+            frames.Add(string.Join(",", Input.touches.Select(static t => $"{t.fingerId}:{t.phase}:{t.tapCount}:{t.position.x}:{t.deltaPosition.x}")));
+        }
+        return frames.ToArray();
+    }
+
+    public static TheoryData<string, string[]> TouchScripts => new()
+    {
+        // The mouse as touch 0: pressed, held still, dragged, released.
+        { "down 10 | | move 25 | up", ["0:Began:1:10:0", "0:Stationary:1:10:0", "0:Moved:1:25:15", "0:Ended:1:25:0"] },
+        // Two fingers: the second comes and goes while the first moves.
+        { "f0 100 | f0 110 f1 300 | f1 320 | lift1 | lift0",
+            ["0:Began:1:100:0", "0:Moved:1:110:10,1:Began:1:300:0", "0:Stationary:1:110:0,1:Moved:1:320:20", "0:Stationary:1:110:0,1:Ended:1:320:0", "0:Ended:1:110:0"] },
+        // Quick taps near one place count up; a tap far away starts again.
+        { "down 10 | up | down 12 | up | down 14 | up | down 200 | up",
+            ["0:Began:1:10:0", "0:Ended:1:10:0", "0:Began:2:12:0", "0:Ended:2:12:0", "0:Began:3:14:0", "0:Ended:3:14:0", "0:Began:1:200:0", "0:Ended:1:200:0"] },
+        // A tap after a pause longer than the tap interval (40 frames, 0.67 s) is a lone one; fingers tap on too.
+        { "f3 50 | lift3 | wait 40 f3 50 | lift3 | f3 60 | lift3",
+            ["3:Began:1:50:0", "3:Ended:1:50:0", "3:Began:1:50:0", "3:Ended:1:50:0", "3:Began:2:60:0", "3:Ended:2:60:0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchScripts))]
+    public void Touches_carry_their_phase_position_movement_and_tap_count(string steps, string[] expected)
+    {
+        Assert.Equal(expected, RunTouches(steps));
+    }
 }

@@ -25,6 +25,7 @@ public static class LuaBindings
         TransformBindings.Register(state);
         TweenBindings.Register(state);
         PlatformBindings.Register(state);
+        InputBindings.Register(state);
         AssetBindings.Register(state);
 
         LogBindings.Register(state);

@@ -20,6 +20,8 @@ internal static class EngineConstants
         DefineEnum(surface, typeof(NetworkReachability));
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
         DefineEnum(surface, typeof(CameraClearFlags));
+        DefineEnum(surface, typeof(KeyCode));
+        DefineEnum(surface, typeof(TouchPhase));
         DefineEnum(surface, typeof(DirectorWrapMode));
         DefineEnum(surface, typeof(PlayState));
         DefineEnum(surface, typeof(TrackKind));

@@ -57,5 +57,6 @@ internal static partial class PlatformBindings
         .StaticMethod("Abs", (float f) => Mathf.Abs(f))
         .StaticMethod("Min", (float a, float b) => Mathf.Min(a, b))
         .StaticMethod("Max", (float a, float b) => Mathf.Max(a, b))
-        .StaticMethod("Clamp", (float value, float min, float max) => Mathf.Clamp(value, min, max));
+        .StaticMethod("Clamp", (float value, float min, float max) => Mathf.Clamp(value, min, max))
+        .StaticMethod("SmoothDamp", SmoothDampFunction.For<float>("number", Mathf.SmoothDamp));
 }

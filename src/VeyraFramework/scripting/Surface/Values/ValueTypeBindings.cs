@@ -47,6 +47,12 @@ namespace VeyraFramework;
 [LuaExpose(typeof(Resolution), "Resolution")]
 internal static partial class ValueTypeBindings
 {
+    static partial void HandWrittenVector2(LuaModuleBuilder t, LuaState state) => t
+        .StaticMethod("SmoothDamp", SmoothDampFunction.For<Vector2>("Vector2", Vector2.SmoothDamp));
+
+    static partial void HandWrittenVector3(LuaModuleBuilder t, LuaState state) => t
+        .StaticMethod("SmoothDamp", SmoothDampFunction.For<Vector3>("Vector3", Vector3.SmoothDamp));
+
     // ToEulerAngles stands for the eulerAngles of a value; LookRotation is tried with one direction first;
     // Normalize in its static form, as the value has no host instance.
     static partial void HandWrittenQuaternion(LuaModuleBuilder t, LuaState state) => t

@@ -22,6 +22,12 @@ internal static class ValueTypeConversions
     private static readonly LuaKey Width = new("width");
     private static readonly LuaKey Height = new("height");
     private static readonly LuaKey RefreshRate = new("refreshRate");
+    private static readonly LuaKey FingerId = new("fingerId");
+    private static readonly LuaKey Position = new("position");
+    private static readonly LuaKey DeltaPosition = new("deltaPosition");
+    private static readonly LuaKey Phase = new("phase");
+    private static readonly LuaKey TapCount = new("tapCount");
+    private static readonly LuaKey DeltaTime = new("deltaTime");
 
     public static void Register()
     {
@@ -32,6 +38,7 @@ internal static class ValueTypeConversions
         LuaConverters.RegisterValueType<Color>("Color", PushColor, ReadColor);
         LuaConverters.RegisterValueType<Rect>("Rect", PushRect, ReadRect);
         LuaConverters.RegisterValueType<Resolution>("Resolution", PushResolution, ReadResolution);
+        LuaConverters.RegisterValueType<Touch>("Touch", PushTouch, ReadTouch);
     }
 
     private static void PushVector2(LuaStack stack, Vector2 v)
@@ -172,6 +179,52 @@ internal static class ValueTypeConversions
         }
         s = new Resolution((int)width, (int)height, (int)refreshRate);
         return true;
+    }
+
+    // A touch is a plain table of its fields (no metatable: it has no operations), its phase a TouchPhase number.
+    private static void PushTouch(LuaStack stack, Touch t)
+    {
+        stack.NewTable(0, 6);
+        stack.PushInteger(t.fingerId);
+        stack.RawSet(-2, FingerId);
+        PushVector2(stack, t.position);
+        stack.RawSet(-2, Position);
+        PushVector2(stack, t.deltaPosition);
+        stack.RawSet(-2, DeltaPosition);
+        stack.PushInteger((int)t.phase);
+        stack.RawSet(-2, Phase);
+        stack.PushInteger(t.tapCount);
+        stack.RawSet(-2, TapCount);
+        Set(stack, DeltaTime, t.deltaTime);
+    }
+
+    private static bool ReadTouch(LuaStack stack, int index, out Touch t)
+    {
+        t = default;
+        if (stack.TypeOf(index) != LuaValueType.Table
+            || !Get(stack, index, FingerId, out float fingerId)
+            || !GetVector2(stack, index, Position, out var position)
+            || !GetVector2(stack, index, DeltaPosition, out var deltaPosition)
+            || !Get(stack, index, Phase, out float phase)
+            || !GetOptional(stack, index, TapCount, 1f, out float tapCount)
+            || !GetOptional(stack, index, DeltaTime, 0f, out float deltaTime))
+        {
+            return false;
+        }
+        t = new Touch
+        {
+            fingerId = (int)fingerId, position = position, deltaPosition = deltaPosition, phase = (TouchPhase)(int)phase,
+            tapCount = (int)tapCount, deltaTime = deltaTime,
+        };
+        return true;
+    }
+
+    private static bool GetVector2(LuaStack stack, int index, LuaKey key, out Vector2 value)
+    {
+        stack.RawGet(index, key);
+        bool found = ReadVector2(stack, -1, out value);
+        stack.Pop(1);
+        return found;
     }
 
     private static void Set(LuaStack stack, LuaKey key, float value)

@@ -1,0 +1,88 @@
+using Veyra.Engine;
+using VeyraFramework.Tests.Surface.Support;
+
+namespace VeyraFramework.Tests.Surface;
+
+/// <summary>Smoothing, touches, texture packing, material copies and renderer visibility as scripts use them.</summary>
+public sealed class MatchEngineSurfaceTests : SurfaceFixture
+{
+    [Theory]
+    // The velocity comes back as the second result, and the script hands it to the next call.
+    [InlineData("local v = Vector3.zero local p = Vector3.New(0, 0, 0) for i = 1, 30 do p, v = Vector3.SmoothDamp(p, Vector3.New(3, 0, 4), v, 0.2, math.huge, 0.02) end return string.format('%.4f %.4f %.4f %.4f', p.x, p.z, v.x, v.z)", "vector3")]
+    [InlineData("local v = Vector2.zero local p = Vector2.New(0, 0) for i = 1, 30 do p, v = Vector2.SmoothDamp(p, Vector2.New(3, 4), v, 0.2, 1, 0.02) end return string.format('%.4f %.4f %.4f %.4f', p.x, p.y, v.x, v.y)", "vector2")]
+    [InlineData("local v = 0 local p = 0 for i = 1, 30 do p, v = Mathf.SmoothDamp(p, 5, v, 0.2, 100, 0.02) end return string.format('%.4f %.4f', p, v)", "scalar")]
+    public void SmoothDamp_returns_the_value_and_the_velocity_to_carry(string script, string form)
+    {
+        string expected;
+        switch (form)
+        {
+            case "vector3":
+            {
+                Vector3 p = Vector3.zero, v = Vector3.zero;
+                for (int i = 0; i < 30; i++) p = Vector3.SmoothDamp(p, new Vector3(3f, 0f, 4f), ref v, 0.2f, float.PositiveInfinity, 0.02f);
+                expected = Format(p.x, p.z, v.x, v.z);
+                break;
+            }
+            case "vector2":
+            {
+                Vector2 p = Vector2.zero, v = Vector2.zero;
+                for (int i = 0; i < 30; i++) p = Vector2.SmoothDamp(p, new Vector2(3f, 4f), ref v, 0.2f, 1f, 0.02f);
+                expected = Format(p.x, p.y, v.x, v.y);
+                break;
+            }
+            default:
+            {
+                float p = 0f, v = 0f;
+                for (int i = 0; i < 30; i++) p = Mathf.SmoothDamp(p, 5f, ref v, 0.2f, 100f, 0.02f);
+                expected = Format(p, v);
+                break;
+            }
+        }
+        Assert.Equal(expected, Eval(script));
+    }
+
+    private static string Format(params float[] values) =>
+        string.Join(" ", values.Select(static v => ((double)v).ToString("F4", System.Globalization.CultureInfo.InvariantCulture)));
+
+    [Fact]
+    public void SmoothDamp_takes_the_frame_time_when_none_is_given_and_rejects_bad_arguments()
+    {
+        Fixture.Step();
+        var v = Vector3.zero;
+        var p = Vector3.SmoothDamp(Vector3.zero, Vector3.one, ref v, 0.5f, float.PositiveInfinity, Time.deltaTime);
+
+        Assert.Equal(Format(p.x, v.x), Eval("local p, v = Vector3.SmoothDamp(Vector3.zero, Vector3.one, Vector3.zero, 0.5) return string.format('%.4f %.4f', p.x, v.x)"));
+        Assert.Contains("bad argument #4 to 'SmoothDamp' (number expected, got no value)", ErrorOf("Vector3.SmoothDamp(Vector3.zero, Vector3.one, Vector3.zero)"));
+        Assert.Contains("bad argument #3 to 'SmoothDamp' (Vector3 expected, got number)", ErrorOf("Vector3.SmoothDamp(Vector3.zero, Vector3.one, 0, 0.5)"));
+    }
+
+    [Fact]
+    public void Scripts_read_touches_with_their_phases_and_the_mouse_as_touch_0()
+    {
+        var input = new ScriptedInput();
+        Fixture.Runtime.Platform.Input = input;
+        const string Read = "local out = {} for i, t in ipairs(Input.touches) do local g = Input.GetTouch(i - 1) " +
+            "out[i] = string.format('%d:%d:%d:%g,%g:%g', t.fingerId, t.phase, t.tapCount, t.position.x, t.position.y, g.deltaPosition.x) end " +
+            "return Input.touchCount .. ' ' .. table.concat(out, ' ') .. ' ' .. tostring(Input.GetMouseButton(0))";
+
+        input.MoveMouse(10f, 20f);
+        input.PressMouse();
+        Fixture.Step();
+        Assert.Equal($"1 0:{(int)TouchPhase.Began}:1:10,20:0 true", Eval(Read));
+        input.MoveMouse(15f, 20f);
+        Fixture.Step();
+        Assert.Equal($"1 0:{(int)TouchPhase.Moved}:1:15,20:5 true", Eval(Read));
+        input.ReleaseMouse();
+        input.PressFinger(0, new Vector2(1f, 2f));
+        input.PressFinger(1, new Vector2(3f, 4f));
+        Fixture.Step();
+        Assert.Equal($"2 0:{(int)TouchPhase.Began}:1:1,2:0 1:{(int)TouchPhase.Began}:1:3,4:0 false", Eval(Read));
+
+        Assert.Equal("0 1 3 true", Eval("return TouchPhase.Began .. ' ' .. TouchPhase.Moved .. ' ' .. TouchPhase.Ended .. ' ' .. tostring(Input.GetTouch(1).phase == TouchPhase.Began)"));
+        Assert.Contains("Index out of bounds", ErrorOf("Input.GetTouch(2)"));
+
+        Lua.DoString("Input.multiTouchEnabled = false");
+        Fixture.Step();
+        Assert.Equal("1 false", Eval("local n = Input.touchCount Input.multiTouchEnabled = true return n .. ' ' .. tostring(Input.multiTouchEnabled == false)"));
+    }
+}
