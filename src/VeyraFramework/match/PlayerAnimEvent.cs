@@ -9,7 +9,6 @@ namespace VeyraFramework;
 /// </summary>
 public class PlayerAnimEvent : Behaviour
 {
-    public const string MatchScript = "Scenes/Match/MatchInterface.lua";
     public const string ReportFunction = "UpdateAnimEvent";
 
     public LuaFunction? fun;
@@ -35,17 +34,9 @@ public class PlayerAnimEvent : Behaviour
 
     private void Report(string word, string? parameter)
     {
-        fun ??= Resolve();
+        fun ??= MatchInterface.Resolve(ReportFunction);
         // Without the match script's function the event is dropped; its own errors reach the caller.
         fun?.Call(Message(word, transform.root.name, parameter));
-    }
-
-    private static LuaFunction? Resolve()
-    {
-        var lua = VeyraAppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
-        if (EngineObject.IsNull(lua) || lua!.OpenState is not { } state) return null;
-        state.DoFile(MatchScript);
-        return state.GetFunction(ReportFunction);
     }
 
     protected override void OnDestroy()

@@ -34,7 +34,7 @@ public sealed class PlayerAnimEventTests : IDisposable
     [MemberData(nameof(Events))]
     public void Each_entry_point_sends_its_word_the_root_name_and_the_parameter(string entryPoint, string parameter, string message)
     {
-        scene.Fixture.WriteScript(PlayerAnimEvent.MatchScript, "loaded = (loaded or 0) + 1 function UpdateAnimEvent(m) note(m) end");
+        scene.Fixture.WriteScript(MatchInterface.Script, "loaded = (loaded or 0) + 1 function UpdateAnimEvent(m) note(m) end");
         var events = PlayerNamed("Player_7");
 
         typeof(PlayerAnimEvent).GetMethod(entryPoint)!.Invoke(events, [parameter]);
@@ -48,12 +48,12 @@ public sealed class PlayerAnimEventTests : IDisposable
     [Fact]
     public void Without_the_function_the_event_is_dropped_and_a_script_error_reaches_the_caller()
     {
-        scene.Fixture.WriteScript(PlayerAnimEvent.MatchScript, "-- defines nothing yet");
+        scene.Fixture.WriteScript(MatchInterface.Script, "-- defines nothing yet");
         var events = PlayerNamed("Player_1");
         events.KickBallHandler("left");
         Assert.Empty(scene.Calls);
 
-        scene.Fixture.WriteScript(PlayerAnimEvent.MatchScript, "function UpdateAnimEvent(m) error('bad kick ' .. m) end");
+        scene.Fixture.WriteScript(MatchInterface.Script, "function UpdateAnimEvent(m) error('bad kick ' .. m) end");
         var failure = Assert.ThrowsAny<LuaScriptException>(() => events.KickBallHandler("left"));
         Assert.Contains("bad kick KickBall|Player_1|left", failure.Message);
     }

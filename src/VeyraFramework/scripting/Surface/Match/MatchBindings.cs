@@ -8,4 +8,9 @@ namespace VeyraFramework;
 [
     nameof(HpEffect.Init), nameof(HpEffect.ChangeAnim), nameof(HpEffect.hp1), nameof(HpEffect.hp2), nameof(HpEffect.speed)
 ])]
+[LuaExpose(typeof(JoyConController), "JoyConController", Base = typeof(Behaviour), Members =
+[
+    nameof(JoyConController.isActive), nameof(JoyConController.JoyCon), nameof(JoyConController.JoyConStick),
+    nameof(JoyConController.MaxDistance), nameof(JoyConController.Speed)
+])]
 internal static partial class MatchBindings;
