@@ -23,6 +23,7 @@ public class StartUpCommand : ControllerCommand
         facade.AddManager<GameManager>(ManagerName.Game);
 
         Tweens.Init(recycleAllByDefault: false, useSafeMode: true, TweenLogLevel.ErrorsOnly);
+        MatchPlayables.Register();
     }
 
     // The sound manager plays the music through the audio source of the object carrying the managers.
