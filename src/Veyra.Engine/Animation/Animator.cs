@@ -15,6 +15,7 @@ public sealed class Animator : AnimationPlayer
     private readonly AnimationPose m_pose = new();
     private readonly AnimatorParameters m_parameters = new();
     private readonly List<AnimationEvent> m_passed = new();
+    private readonly HashSet<string> m_missingStates = new(StringComparer.Ordinal);
     private AnimatorStatePlayback[] m_states = [];
     private AnimatorController? m_bound;
     private bool m_isBound;
@@ -222,7 +223,7 @@ public sealed class Animator : AnimationPlayer
         ArgumentNullException.ThrowIfNull(stateName);
         if (!EnsureBound()) return null;
         var target = Find(stateName);
-        if (target is null) Debug.LogWarning($"Animator.{call} on '{name}': the state '{stateName}' does not exist.");
+        if (target is null && m_missingStates.Add(stateName)) Debug.LogWarning($"Animator.{call} on '{name}': the state '{stateName}' does not exist.");
         return target;
     }
 

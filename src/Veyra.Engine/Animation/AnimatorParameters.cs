@@ -38,7 +38,14 @@ internal sealed class AnimatorParameters
 
     public int GetInteger(string name, Component owner) => Find(name, AnimatorControllerParameterType.Int, owner) is int i ? (int)m_values[i] : 0;
 
-    public bool GetBool(string name, Component owner) => Find(name, AnimatorControllerParameterType.Bool, owner) is int i && m_values[i] != 0f;
+    /// <summary>A bool's value, or whether a trigger is set.</summary>
+    public bool GetBool(string name, Component owner)
+    {
+        var type = m_index.TryGetValue(name, out int at) && m_types[at] == AnimatorControllerParameterType.Trigger
+            ? AnimatorControllerParameterType.Trigger
+            : AnimatorControllerParameterType.Bool;
+        return Find(name, type, owner) is int i && m_values[i] != 0f;
+    }
 
     public void SetFloat(string name, float value, Component owner) => Set(name, AnimatorControllerParameterType.Float, value, owner);
 
