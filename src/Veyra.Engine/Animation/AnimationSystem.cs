@@ -82,21 +82,22 @@ internal sealed class AnimationSystem
         foreach (var component in m_components)
         {
             if (component is not Behaviour behaviour || behaviour.IsDestroyed) continue;
-            if (behaviour is IAnimationEventReceiver receiver && receiver.ReceiveAnimationEvent(name, evt.stringParameter))
-            {
-                received = true;
-                continue;
-            }
-            if (AnimationEventMethods.Find(behaviour.GetType(), name) is not { } method) continue;
-            received = true;
             try
             {
+                if (behaviour is IAnimationEventReceiver receiver && receiver.ReceiveAnimationEvent(name, evt.stringParameter))
+                {
+                    received = true;
+                    continue;
+                }
+                if (AnimationEventMethods.Find(behaviour.GetType(), name) is not { } method) continue;
+                received = true;
                 m_argument[0] = evt.stringParameter;
                 method.Method.Invoke(behaviour, method.TakesString ? m_argument : null);
             }
-            catch (System.Reflection.TargetInvocationException e)
+            catch (Exception e)
             {
-                Debug.LogException(e.InnerException ?? e);
+                // A failing receiver is reported like any failing engine callback; the others still get the event.
+                Debug.LogException(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e);
             }
         }
         m_components.Clear();

@@ -108,11 +108,11 @@ public sealed class Animator : AnimationPlayer
     }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex) =>
-        CheckLayer(layerIndex) && EnsureBound() && m_current is not null ? m_current.Info() : default;
+        CheckLayer(layerIndex) && EnsureBound() && m_current is not null ? m_current.Info() : AnimatorStateInfo.None;
 
-    /// <summary>The state being faded into; default (no name matches) when there is no transition.</summary>
+    /// <summary>The state being faded into; <see cref="AnimatorStateInfo.None"/> (no name matches) when there is no transition.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex) =>
-        CheckLayer(layerIndex) && m_next is not null ? m_next.Info() : default;
+        CheckLayer(layerIndex) && m_next is not null ? m_next.Info() : AnimatorStateInfo.None;
 
     public bool IsInTransition(int layerIndex) => layerIndex == 0 && m_next is not null;
 

@@ -29,6 +29,23 @@ public sealed class AnimatorController : EngineObject
     /// <summary>Every clip a state plays, once each.</summary>
     public AnimationClip[] animationClips => m_states.Select(static s => s.motion).OfType<AnimationClip>().Distinct().ToArray();
 
+    /// <summary>A controller from a ".controller" file's bytes, its clips left for the caller to set; null, with one warning naming <paramref name="file"/>, when malformed.</summary>
+    public static AnimatorController? Load(byte[] data, string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        try
+        {
+            var controller = AnimatorControllerFile.Parse(data);
+            controller.name = Path.GetFileNameWithoutExtension(file);
+            return controller;
+        }
+        catch (FormatException e)
+        {
+            Debug.LogWarning($"Animator controller '{file}' could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
     public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type)
     {
         if (FindParameter(name) is not null) throw new ArgumentException($"The parameter '{name}' is there already.", nameof(name));

@@ -1,11 +1,13 @@
 namespace Veyra.Engine;
 
-/// <summary>What an animator's state is doing at the moment it was asked.</summary>
-public readonly struct AnimatorStateInfo
+/// <summary>What an animator's state was doing when it was asked (<see cref="None"/>: no state, no name matches).</summary>
+public sealed class AnimatorStateInfo
 {
+    internal static readonly AnimatorStateInfo None = new(null, 0f, 0f, 0f, false);
+
     private readonly string? m_name;
 
-    internal AnimatorStateInfo(string name, float normalizedTime, float length, float speed, bool loop)
+    private AnimatorStateInfo(string? name, float normalizedTime, float length, float speed, bool loop)
     {
         m_name = name;
         this.normalizedTime = normalizedTime;
@@ -13,6 +15,9 @@ public readonly struct AnimatorStateInfo
         this.speed = speed;
         this.loop = loop;
     }
+
+    internal static AnimatorStateInfo Of(string name, float normalizedTime, float length, float speed, bool loop) =>
+        new(name, normalizedTime, length, speed, loop);
 
     /// <summary>Passes of the state so far: the whole part counts loops, the fraction is the way through the current one.</summary>
     public float normalizedTime { get; }

@@ -44,5 +44,5 @@ internal sealed class AnimatorStatePlayback
 
     public void Sample(AnimationPose pose, float weight) => binding?.Sample(pose, m_cursor.LocalTime(mode, length), weight);
 
-    public AnimatorStateInfo Info() => new(state.name, NormalizedTime, length, state.speed, mode == WrapMode.Loop);
+    public AnimatorStateInfo Info() => AnimatorStateInfo.Of(state.name, NormalizedTime, length, state.speed, mode == WrapMode.Loop);
 }

@@ -21,6 +21,7 @@ internal static class EngineConstants
         surface.DefineConstants("SleepTimeout", ["NeverSleep", "SystemSetting"], [SleepTimeout.NeverSleep, SleepTimeout.SystemSetting]);
         DefineEnum(surface, typeof(CameraClearFlags));
         DefineEnum(surface, typeof(DirectorWrapMode));
+        DefineEnum(surface, typeof(WrapMode));
         DefineEnum(surface, typeof(PlayState));
         DefineEnum(surface, typeof(TrackKind));
         DefineEnum(surface, typeof(RenderTextureFormat));
