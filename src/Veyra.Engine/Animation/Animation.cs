@@ -75,7 +75,8 @@ public sealed class Animation : AnimationPlayer
         var state = GetState(newName);
         if (state is null) m_states.Add(state = new AnimationClipState(this, newName, clip));
         else state.clip = clip;
-        state.binding = new ClipBinding(clip, transform, m_pose, includeRoot: true);
+        // Bound at its first pose, so bones made after the clip was added are found.
+        state.binding = null;
     }
 
     public void RemoveClip(string clipName)
@@ -150,6 +151,7 @@ public sealed class Animation : AnimationPlayer
         foreach (var state in m_states)
         {
             if (!state.enabled) continue;
+            state.binding ??= new ClipBinding(state.clip, transform, m_pose, includeRoot: true);
             bool goesOn = state.Advance(deltaTime, m_passed);
             state.Sample(m_pose);
             if (!goesOn) Stop(state);

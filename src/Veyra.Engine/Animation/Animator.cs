@@ -19,6 +19,7 @@ public sealed class Animator : AnimationPlayer
     private AnimatorStatePlayback[] m_states = [];
     private AnimatorController? m_bound;
     private bool m_isBound;
+    private bool m_clipsBound;
     private AnimatorStatePlayback? m_current;
     private AnimatorStatePlayback? m_next;
     private float m_fadeElapsed;
@@ -116,7 +117,7 @@ public sealed class Animator : AnimationPlayer
 
     public bool IsInTransition(int layerIndex) => layerIndex == 0 && m_next is not null;
 
-    /// <summary>Binds the controller's clips to the object's transforms again (after bones were added or renamed) and starts over in the default state.</summary>
+    /// <summary>Takes the controller afresh: parameters at their defaults, the default state, and the clips bound to the object's transforms again at the next pose (after bones were added or renamed).</summary>
     public void Rebind()
     {
         m_isBound = false;
@@ -126,6 +127,7 @@ public sealed class Animator : AnimationPlayer
     internal override void Evaluate(float deltaTime)
     {
         if (!EnsureBound() || m_current is null) return;
+        if (!m_clipsBound) BindClips();
         float step = deltaTime * m_speed;
         m_passed.Clear();
         m_current.Advance(step, m_passed);
@@ -234,31 +236,34 @@ public sealed class Animator : AnimationPlayer
         return null;
     }
 
+    // The controller's states and parameters are taken as soon as it is set, so scripts can set parameters at once.
     private bool EnsureBound()
     {
         if (m_isBound && ReferenceEquals(m_bound, m_controller)) return m_bound is not null;
         m_isBound = true;
+        m_clipsBound = false;
         m_bound = EngineObject.IsNull(m_controller) ? null : m_controller;
-        m_pose.Clear();
         m_parameters.Reset(m_bound);
         m_current = m_next = null;
-        if (m_bound is null)
+        m_states = m_bound is null ? [] : new AnimatorStatePlayback[m_bound.states.Count];
+        for (int i = 0; i < m_states.Length; i++) m_states[i] = new AnimatorStatePlayback(m_bound!.states[i]);
+        if (m_bound?.defaultState is { } entry) m_current = Find(entry.name);
+        return m_bound is not null;
+    }
+
+    // The clips are bound to the object's transforms at the first pose, so bones made after the controller was set
+    // are found; a state's clip shared with another state is bound once.
+    private void BindClips()
+    {
+        m_clipsBound = true;
+        m_pose.Clear();
+        var bindings = new Dictionary<AnimationClip, ClipBinding>();
+        foreach (var playback in m_states)
         {
-            m_states = [];
-            return false;
+            if (playback.state.motion is not { } clip || EngineObject.IsNull(clip)) continue;
+            if (!bindings.TryGetValue(clip, out var binding))
+                bindings[clip] = binding = new ClipBinding(clip, transform, m_pose, includeRoot: false);
+            playback.binding = binding;
         }
-        var root = transform;
-        var clipBindings = new Dictionary<AnimationClip, ClipBinding>();
-        m_states = new AnimatorStatePlayback[m_bound.states.Count];
-        for (int i = 0; i < m_states.Length; i++)
-        {
-            var state = m_bound.states[i];
-            ClipBinding? binding = null;
-            if (state.motion is { } clip && !EngineObject.IsNull(clip) && !clipBindings.TryGetValue(clip, out binding))
-                clipBindings[clip] = binding = new ClipBinding(clip, root, m_pose, includeRoot: false);
-            m_states[i] = new AnimatorStatePlayback(state, binding);
-        }
-        if (m_bound.defaultState is { } entry) m_current = Find(entry.name);
-        return true;
     }
 }

@@ -8,10 +8,9 @@ internal sealed class AnimatorStatePlayback
 
     private ClipCursor m_cursor;
 
-    public AnimatorStatePlayback(AnimatorState state, ClipBinding? binding)
+    public AnimatorStatePlayback(AnimatorState state)
     {
         this.state = state;
-        this.binding = binding;
         var clip = state.motion;
         length = clip is { length: > 0f } ? clip.length : EmptyStateLength;
         mode = (state.loop ?? clip?.isLooping ?? false) ? WrapMode.Loop : WrapMode.ClampForever;
@@ -19,7 +18,8 @@ internal sealed class AnimatorStatePlayback
 
     public AnimatorState state { get; }
 
-    public ClipBinding? binding { get; }
+    /// <summary>The clip bound to the animated object; null until the first pose, and for a state without a clip.</summary>
+    public ClipBinding? binding { get; set; }
 
     public float length { get; }
 

@@ -177,6 +177,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(102f, AnimationFixtures.HipsOf(figure).position.x, 3);
     }
 
+    [Fact]
+    public void Bones_made_after_the_controller_are_posed_and_a_copy_poses_its_own()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("walk", AnimationFixtures.Slide("walk", 0f, 8f, wrap: WrapMode.Loop));
+        var figure = new GameObject("Figure");
+        AnimationFixtures.AnimatorOn(figure, controller);
+        new GameObject(AnimationFixtures.Bone).transform.SetParent(figure.transform, false);
+        m_engine.Step(2, Frame);
+        var copy = EngineObject.Instantiate(figure);
+        copy.GetComponent<Animator>()!.speed = 0f;
+        m_engine.Step(2, Frame);
+        Assert.Equal((4f, 0f), (AnimationFixtures.HipsOf(figure).localPosition.x, AnimationFixtures.HipsOf(copy).localPosition.x));
+        Assert.Same(controller, copy.GetComponent<Animator>()!.runtimeAnimatorController);
+    }
+
     public static TheoryData<string, string> BadCalls() => new()
     {
         { "SetFloat missing", "Animator on 'Figure': parameter 'missing' does not exist." },
