@@ -10,6 +10,8 @@ public sealed class AnimationClipState
     private ClipCursor m_cursor;
     private float m_fadeTarget = -1f;
     private float m_fadeRate;
+    private float m_speed = 1f;
+    private float m_weight;
 
     internal AnimationClipState(Animation owner, string name, AnimationClip clip)
     {
@@ -28,9 +30,17 @@ public sealed class AnimationClipState
 
     public bool enabled { get; set; }
 
-    public float speed { get; set; } = 1f;
+    public float speed
+    {
+        get => m_speed;
+        set => m_speed = FiniteValue.Check(value);
+    }
 
-    public float weight { get; set; }
+    public float weight
+    {
+        get => m_weight;
+        set => m_weight = FiniteValue.Check(value);
+    }
 
     public WrapMode wrapMode { get; set; } = WrapMode.Default;
 
@@ -39,13 +49,13 @@ public sealed class AnimationClipState
     public float time
     {
         get => m_cursor.time;
-        set => m_cursor.time = MathF.Max(0f, value);
+        set => m_cursor.time = MathF.Max(0f, FiniteValue.Check(value));
     }
 
     public float normalizedTime
     {
         get => length > 0f ? m_cursor.time / length : 0f;
-        set => time = value * length;
+        set => time = FiniteValue.Check(value) * length;
     }
 
     internal WrapMode EffectiveWrapMode => ClipCursor.Resolve(wrapMode == WrapMode.Default ? owner.wrapMode : wrapMode, clip);

@@ -22,8 +22,6 @@ internal sealed class AnimationPose
     private float[] m_scaleWeight = new float[8];
     private int m_count;
 
-    public int Count => m_count;
-
     /// <summary>The slot of <paramref name="target"/>, added with its current values as the rest pose when new.</summary>
     public int SlotOf(Transform target)
     {

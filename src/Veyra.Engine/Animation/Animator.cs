@@ -36,11 +36,11 @@ public sealed class Animator : AnimationPlayer
         }
     }
 
-    /// <summary>Multiplies the game time the states advance by; 0 holds the pose.</summary>
+    /// <summary>Multiplies the game time the states advance by; 0 holds the pose. Must be finite.</summary>
     public float speed
     {
         get => m_speed;
-        set => m_speed = value;
+        set => m_speed = FiniteValue.Check(value);
     }
 
     /// <summary>Always false: setting it true warns once and changes nothing.</summary>
@@ -54,8 +54,6 @@ public sealed class Animator : AnimationPlayer
             Debug.LogWarning($"Animator on '{name}': root motion is not supported; the object's own curve is not applied.");
         }
     }
-
-    public bool hasBoundPlayables => EnsureBound() && m_current is not null;
 
     public int parameterCount => EnsureBound() ? m_parameters.Count : 0;
 

@@ -26,9 +26,6 @@ public sealed class AnimatorController : EngineObject
         set => m_defaultState = value;
     }
 
-    /// <summary>Every clip a state plays, once each.</summary>
-    public AnimationClip[] animationClips => m_states.Select(static s => s.motion).OfType<AnimationClip>().Distinct().ToArray();
-
     /// <summary>A controller from a ".controller" file's bytes, its clips left for the caller to set; null, with one warning naming <paramref name="file"/>, when malformed.</summary>
     public static AnimatorController? Load(byte[] data, string file)
     {

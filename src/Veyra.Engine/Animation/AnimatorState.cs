@@ -7,6 +7,7 @@ namespace Veyra.Engine;
 public sealed class AnimatorState
 {
     private readonly List<AnimatorStateTransition> m_transitions = new();
+    private float m_speed = 1f;
 
     public AnimatorState(string name)
     {
@@ -21,7 +22,11 @@ public sealed class AnimatorState
     /// <summary>The asset key the controller file names the clip by ("Models/Figure.glb#run"); null for a state built in code.</summary>
     public string? motionKey { get; set; }
 
-    public float speed { get; set; } = 1f;
+    public float speed
+    {
+        get => m_speed;
+        set => m_speed = FiniteValue.Check(value);
+    }
 
     public bool? loop { get; set; }
 

@@ -33,8 +33,6 @@ internal sealed class ClipBinding
 
     public AnimationClip clip { get; }
 
-    public int BoundCurveCount => m_curves.Length;
-
     public void Sample(AnimationPose pose, float time, float weight)
     {
         if (weight <= 0f) return;

@@ -42,6 +42,7 @@ internal struct ClipCursor
     /// <summary>Moves the time on by <paramref name="delta"/> seconds and adds the events passed to <paramref name="passed"/>.</summary>
     public void Advance(float delta, AnimationClip? clip, WrapMode mode, List<AnimationEvent>? passed)
     {
+        if (!float.IsFinite(delta)) return;
         float from = time;
         time = MathF.Max(0f, time + delta);
         if (delta <= 0f || clip is null || passed is null) return;

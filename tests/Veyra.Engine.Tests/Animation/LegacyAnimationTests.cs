@@ -93,4 +93,41 @@ public sealed class LegacyAnimationTests : IDisposable
         Assert.Equal(["Animation.Play on 'Figure': there is no clip named 'jump'."], m_engine.Warnings);
         Assert.False(animation.isPlaying);
     }
+
+    public static TheoryData<string, float> NonFinite() => new()
+    {
+        { "animator speed", float.NaN },
+        { "state speed", float.PositiveInfinity },
+        { "clip speed", float.NaN },
+        { "clip weight", float.NegativeInfinity },
+        { "clip time", float.NaN },
+        { "clip normalizedTime", float.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFinite))]
+    public void Speeds_times_and_weights_must_be_finite_so_no_pose_turns_to_NaN(string target, float value)
+    {
+        var figure = AnimationFixtures.Figure();
+        var animation = figure.AddComponent<Veyra.Engine.Animation>();
+        animation.AddClip(AnimationFixtures.Slide("slide", 0f, 8f), "slide");
+        var state = animation["slide"]!;
+        var controller = new AnimatorController();
+        var walk = controller.AddState("walk");
+        var animator = AnimationFixtures.AnimatorOn(AnimationFixtures.Figure("Other"), controller);
+        Action set = target switch
+        {
+            "animator speed" => () => animator.speed = value,
+            "state speed" => () => walk.speed = value,
+            "clip speed" => () => state.speed = value,
+            "clip weight" => () => state.weight = value,
+            "clip time" => () => state.time = value,
+            _ => () => state.normalizedTime = value,
+        };
+        Assert.Throws<ArgumentOutOfRangeException>(set);
+        animation.Play("slide");
+        m_engine.Step(2, Frame);
+        Assert.Equal(2f, AnimationFixtures.HipsOf(figure).localPosition.x, 4);
+        Assert.Equal((1f, 1f, 1f), (animator.speed, walk.speed, state.speed));
+    }
 }
