@@ -108,4 +108,25 @@ public sealed class AnimatorControllerFileTests : IDisposable
         Assert.Equal(new Vector3(7f, 0f, 0f), hips.localPosition);
         Assert.Single(m_engine.Warnings);
     }
+
+    [Fact]
+    public void A_template_object_keeps_its_animator_controller_and_each_copy_runs_its_own_parameters()
+    {
+        const string prefab = "Assets/Res/Players/Striker.prefab";
+        var file = TestBundles.Write(m_engine.ContentPath, "players",
+            TestBundles.Item(Path, AssetKind.AnimatorController, Striker),
+            TestBundles.Item(prefab, AssetKind.Prefab, """
+                { "name": "Striker", "components": [ { "type": "Veyra.Engine.Animator",
+                  "fields": { "m_controller": { "asset": "Anim/striker.controller", "kind": "AnimatorController" }, "m_speed": 0.5 } } ] }
+                """));
+        var bundle = AssetBundle.LoadFromFile(file)!;
+        var template = bundle.LoadAsset<GameObject>(prefab)!;
+        var first = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+        var second = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+        first.SetFloat("speed", 1f);
+        m_engine.Step(0.125f);
+        Assert.Same(bundle.LoadAsset<AnimatorController>(Path), first.runtimeAnimatorController);
+        // The first is fading into "run"; the second, its parameters its own, stays in "idle".
+        Assert.Equal((0.5f, true, false), (second.speed, first.GetNextAnimatorStateInfo(0).IsName("run"), second.IsInTransition(0)));
+    }
 }
