@@ -3,7 +3,8 @@ using Veyra.Content;
 namespace Veyra.Bundler;
 
 /// <summary>
-/// Finds the asset each reference names (an entry, or a sprite of a sheet as "sheet path/sprite name"), checks
+/// Finds the asset each reference names (an entry, a sprite of a sheet as "sheet path/sprite name", or an object an
+/// entry makes as "entry path#object name"), checks
 /// that the kind written beside it is one that asset loads as, and records references into other bundles: they
 /// become bundle dependencies.
 /// </summary>
@@ -32,7 +33,7 @@ public sealed class ReferenceLinker
     private (SourceContent Target, string Path) Find(AssetReference reference, SourceContent from)
     {
         string at = $"{from.Asset.Path}: {reference.JsonPath}";
-        if (reference.Kind is { } kind && !s_kindNames.Contains(kind))
+        if (reference.Kind is { } kind && !s_kindNames.Contains(kind) && !reference.Key.Contains(BundleFormat.NamedObjectSeparator))
             throw new BundlerException($"{at} refers to \"{reference.Key}\" with unknown asset kind \"{kind}\".");
         var path = BundleFormat.PathOfKey(reference.Key);
         if (m_byPath.TryGetValue(path, out var target))
@@ -49,6 +50,9 @@ public sealed class ReferenceLinker
                 throw new BundlerException($"{at} refers to the sprite \"{reference.Key}\" as a {k}.");
             return (sheet, path);
         }
+        // "entry#name": one of the objects the entry makes; which ones it makes is known when it loads.
+        cut = path.LastIndexOf(BundleFormat.NamedObjectSeparator);
+        if (cut > 0 && cut < path.Length - 1 && m_byPath.TryGetValue(path[..cut], out var holder)) return (holder, path);
         throw new BundlerException($"{at} refers to \"{reference.Key}\", which no bundle holds.");
     }
 }

@@ -17,6 +17,9 @@ public static class BundleFormat
     /// <summary>Joins an entry path and the name of a sprite cut from it: "Assets/Res/UI/atlas.png/btn_ok".</summary>
     public const char SubAssetSeparator = '/';
 
+    /// <summary>Joins an entry path and the name of one of the objects it makes: "Assets/Res/Models/Figure.glb#run".</summary>
+    public const char NamedObjectSeparator = '#';
+
     public static string PathOfKey(string assetKey) => AssetRoot + assetKey;
 
     public static string SubAssetPath(string entryPath, string subAssetName) => entryPath + SubAssetSeparator + subAssetName;

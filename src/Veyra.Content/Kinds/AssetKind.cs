@@ -27,4 +27,6 @@ public enum AssetKind : ushort
     VectorClip = 12,
     /// <summary>A particle system's settings (<see cref="ParticleEffectFile"/>): a template object holding the system.</summary>
     ParticleSystem = 13,
+    /// <summary>A ".controller" JSON file: an animator's parameters, states (their clips by asset key) and transitions.</summary>
+    AnimatorController = 20,
 }

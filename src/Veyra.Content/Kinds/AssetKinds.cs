@@ -34,6 +34,7 @@ public static class AssetKinds
         [".timeline"] = AssetKind.Timeline,
         [".vclip"] = AssetKind.VectorClip,
         [".skeleton"] = AssetKind.Skeleton,
+        [".controller"] = AssetKind.AnimatorController,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -59,11 +60,12 @@ public static class AssetKinds
         AssetKind.Timeline => ["TimelineAsset"],
         AssetKind.VectorClip => ["VectorClipAsset"],
         AssetKind.Skeleton => ["SkeletonData"],
+        AssetKind.AnimatorController => ["AnimatorController"],
         _ => [],
     };
 
     private static readonly string[] s_imageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
-    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline or AssetKind.VectorClip;
+    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline or AssetKind.VectorClip or AssetKind.AnimatorController;
 }

@@ -28,6 +28,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry(options.FirstSceneName);
         MainThread = new MainThreadQueue();
         Bundles = new AssetBundleRegistry();
+        Animators = new AnimationSystem();
         Directory.CreateDirectory(options.DataPath);
         Application.Configure(options.DataPath, options.ContentPath);
         Settings = new SettingsStore(Application.persistentDataPath);
@@ -50,6 +51,7 @@ public sealed class EngineRuntime : IDisposable
     internal SettingsStore Settings { get; }
     internal MainThreadQueue MainThread { get; }
     internal AssetBundleRegistry Bundles { get; }
+    internal AnimationSystem Animators { get; }
 
     public static EngineRuntime Start(EngineOptions options)
     {
@@ -151,6 +153,8 @@ public sealed class EngineRuntime : IDisposable
             Routines.ResumeAfterUpdate();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         }
+        // After everything that sets what plays, before the late ticks that correct the pose (IK).
+        using (Profiler.Sample(ProfilerPhases.Animation)) Animators.Step(Clock.DeltaTime);
         using (Profiler.Sample(ProfilerPhases.LateUpdate)) Ticker.Tick(TickKind.LateUpdate);
         using (Profiler.Sample(ProfilerPhases.Gui))
         {

@@ -8,6 +8,7 @@ public static class ProfilerPhases
     public const string FixedUpdate = "fixed update";
     public const string Update = "update";
     public const string InvokesRoutinesTweens = "invokes, routines, tweens";
+    public const string Animation = "animation";
     public const string LateUpdate = "late update";
     public const string Gui = "overlay";
     public const string Layout = "layout";

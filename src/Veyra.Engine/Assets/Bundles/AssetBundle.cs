@@ -7,7 +7,8 @@ namespace Veyra.Engine;
 /// <summary>
 /// A bundle file opened for loading assets. Opening reads only its header and entry table; an asset is read and
 /// decoded when first asked for and then kept, so asking twice gives the same object. Assets are named by their
-/// path ("Assets/Res/UI/Login/bg.png"); a sprite of a sheet by the sheet's path, "/" and the sprite's name.
+/// path ("Assets/Res/UI/Login/bg.png"); a sprite of a sheet by the sheet's path, "/" and the sprite's name; any
+/// object an entry makes by the entry's path, "#" and the object's name ("Assets/Res/Models/Figure.glb#run").
 /// Names are compared exactly, letter case included. Main thread only, apart from the work the asynchronous
 /// operations hand to worker threads.
 /// </summary>
@@ -151,7 +152,7 @@ public sealed class AssetBundle : EngineObject
         return request;
     }
 
-    private void FinishRequest(AssetBundleRequest request, BundleEntry? entry, string? subName, Type type, (object? Value, string? Error)? decoded)
+    private void FinishRequest(AssetBundleRequest request, BundleEntry? entry, SubAsset? subName, Type type, (object? Value, string? Error)? decoded)
     {
         var all = Array.Empty<EngineObject>();
         try
@@ -242,31 +243,35 @@ public sealed class AssetBundle : EngineObject
         return m_unloaded;
     }
 
-    private (BundleEntry? Entry, string? SubName) Find(string name)
+    // A sub-name picks a sprite of a sheet ("sheet/sprite") or, after '#', any object of that name the entry makes.
+    private (BundleEntry? Entry, SubAsset? Sub) Find(string name)
     {
         if (m_entries.TryGetValue(name, out var entry)) return (entry, null);
         int cut = name.LastIndexOf(BundleFormat.SubAssetSeparator);
         if (cut > 0 && m_entries.TryGetValue(name[..cut], out var sheet))
         {
             var sprite = name[(cut + 1)..];
-            if (sheet.Sprites.Any(s => s.Name == sprite)) return (sheet, sprite);
+            if (sheet.Sprites.Any(s => s.Name == sprite)) return (sheet, new SubAsset(sprite, SpritesOnly: true));
         }
+        cut = name.LastIndexOf(BundleFormat.NamedObjectSeparator);
+        if (cut > 0 && cut < name.Length - 1 && m_entries.TryGetValue(name[..cut], out var holder))
+            return (holder, new SubAsset(name[(cut + 1)..], SpritesOnly: false));
         return (null, null);
     }
 
-    private static IEnumerable<EngineObject> Pick(LoadedEntry loaded, Type type, string? subName) =>
-        loaded.Objects.Where(o => IsPicked(o, type, subName));
+    private static IEnumerable<EngineObject> Pick(LoadedEntry loaded, Type type, SubAsset? sub) =>
+        loaded.Objects.Where(o => IsPicked(o, type, sub));
 
     // A plain loop: a load of a cached asset makes no iterator.
-    private static EngineObject? FirstPicked(LoadedEntry loaded, Type type, string? subName)
+    private static EngineObject? FirstPicked(LoadedEntry loaded, Type type, SubAsset? sub)
     {
         foreach (var o in loaded.Objects)
-            if (IsPicked(o, type, subName)) return o;
+            if (IsPicked(o, type, sub)) return o;
         return null;
     }
 
-    private static bool IsPicked(EngineObject o, Type type, string? subName) =>
-        type.IsInstanceOfType(o) && (subName is null || o is Sprite && o.name == subName);
+    private static bool IsPicked(EngineObject o, Type type, SubAsset? sub) =>
+        type.IsInstanceOfType(o) && (sub is not { } s || (o is Sprite || !s.SpritesOnly) && o.name == s.Name);
 
     private LoadedEntry? LoadEntry(BundleEntry entry) =>
         m_cache.GetValueOrDefault(entry.Path) ?? Store(entry, Decode(entry));

@@ -1,13 +1,15 @@
+using Veyra.Engine;
 using Veyra.Lua;
 
 namespace VeyraFramework;
 
 /// <summary>
 /// Gives a scene object behaviour written in Lua: forwards lifecycle, tick, physics and visibility events to the
-/// functions a script configured it with. Ticks come through the update manager, and only for the tick functions
-/// the script provides, so objects without an "Update" cost nothing per frame.
+/// functions a script configured it with, and clip events to the function of the event's name (with its string).
+/// Ticks come through the update manager, and only for the tick functions the script provides, so objects without
+/// an "Update" cost nothing per frame.
 /// </summary>
-public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
+public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent, IAnimationEventReceiver
 {
     public string displayName = ILuaBridgeComponent.UndefinedName;
 
@@ -121,6 +123,14 @@ public class LuaBehaviour : View, ILuaTickSource, ILuaBridgeComponent
     public void OnDrawGizmos() => CallKey("OnDrawGizmos");
 
     public void OnDrawGizmosSelected() => CallKey("OnDrawGizmosSelected");
+
+    /// <summary>A clip event: the function configured under the event's name, called with the event's string.</summary>
+    public bool ReceiveAnimationEvent(string functionName, string stringParameter)
+    {
+        if (Find(functionName) is not { } func) return false;
+        LuaCall(func, [stringParameter]);
+        return true;
+    }
 
     protected override void OnEnable()
     {

@@ -23,6 +23,7 @@ internal static class EngineConstants
         DefineEnum(surface, typeof(KeyCode));
         DefineEnum(surface, typeof(TouchPhase));
         DefineEnum(surface, typeof(DirectorWrapMode));
+        DefineEnum(surface, typeof(WrapMode));
         DefineEnum(surface, typeof(PlayState));
         DefineEnum(surface, typeof(TrackKind));
         DefineEnum(surface, typeof(RenderTextureFormat));

@@ -19,7 +19,7 @@ namespace VeyraFramework;
 [
     nameof(Skeleton.FindBone), nameof(Skeleton.FindSlot), nameof(Skeleton.SetSlotsToSetupPose), nameof(Skeleton.UpdateWorldTransform)
 ])]
-[LuaExpose(typeof(AnimationState), "AnimationState", Members =
+[LuaExpose(typeof(AnimationState), "SkeletonAnimationState", Members =
 [
     nameof(AnimationState.SetAnimation), nameof(AnimationState.loop), nameof(AnimationState.time), nameof(AnimationState.timeScale)
 ], ReadOnly = [nameof(AnimationState.isComplete)])]
@@ -39,7 +39,7 @@ internal static partial class SkeletonBindings
         .Method("SetSkin", (Skeleton skeleton, string skinName) => skeleton.SetSkin(skinName))
         .Property("skinName", static skeleton => skeleton.skin?.name);
 
-    static partial void HandWrittenAnimationState(LuaTypeBuilder<AnimationState> t, LuaState state) => t
+    static partial void HandWrittenSkeletonAnimationState(LuaTypeBuilder<AnimationState> t, LuaState state) => t
         .Property("animationName", static s => s.animation?.name)
         .Method("AddEventListener", (AnimationState s, LuaFunction listener) => s.onEvent += e => listener.Call(e.name, e.stringValue));
 
