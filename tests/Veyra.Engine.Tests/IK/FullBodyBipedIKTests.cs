@@ -1,0 +1,153 @@
+using Veyra.Engine.Tests.Support;
+
+namespace Veyra.Engine.Tests.IK;
+
+public sealed class FullBodyBipedIKTests : IDisposable
+{
+    private static readonly Vector3 LeftFootRest = new(-0.1f, 0.05f, 0f);
+    private static readonly Vector3 RightFootRest = new(0.1f, 0.05f, 0f);
+    private static readonly Vector3 LeftHandRest = new(-0.2f, 0.85f, 0f);
+    private static readonly Vector3 RightHandRest = new(0.2f, 0.85f, 0f);
+
+    private readonly EngineFixture m_engine = new();
+
+    public void Dispose() => m_engine.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, string what = "") =>
+        Assert.True((expected - actual).magnitude < 1e-3f, $"{what}: expected {expected:F4}, got {actual:F4}");
+
+    public static TheoryData<float, float, float> BodyPositions() => new()
+    {
+        // The hips' new place (x, y, z): down into a crouch, forward, sideways and back, frame after frame.
+        { 0f, 0.8f, 0f },
+        { 0f, 0.85f, 0.2f },
+        { 0.15f, 0.9f, -0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyPositions))]
+    public void A_planted_foot_stays_on_its_target_while_the_body_moves_and_the_free_foot_goes_with_the_body(float x, float y, float z)
+    {
+        var rig = new BipedRig();
+        var solver = rig.Solver;
+        solver.leftFootEffector.position = LeftFootRest;
+        solver.leftFootEffector.positionWeight = 1f;
+        solver.bodyEffector.positionWeight = 1f;
+        var body = new Vector3(x, y, z);
+        solver.bodyEffector.position = body;
+
+        m_engine.Step();
+
+        Near(body, rig.Hips.position, "hips");
+        Near(LeftFootRest, rig.LeftFoot.position, "planted foot");
+        Near(RightFootRest + (body - Vector3.up), rig.RightFoot.position, "free foot");
+        // The straight leg bends at the knee towards the character's front, its segments unchanged.
+        Assert.True(rig.LeftKnee.position.z > rig.LeftThigh.position.z, $"knee at {rig.LeftKnee.position:F3}");
+        Assert.Equal(0.45f, (rig.LeftKnee.position - rig.LeftThigh.position).magnitude, 4);
+        Assert.Equal(0.45f, (rig.LeftFoot.position - rig.LeftKnee.position).magnitude, 4);
+        // The planted foot keeps its world rotation.
+        Assert.True(Quaternion.Angle(Quaternion.identity, rig.LeftFoot.rotation) < 0.01f);
+    }
+
+    public static TheoryData<float, float, float> HandWeights() => new()
+    {
+        // overall weight, hand weight -> share of the way from the hand's pose to the target it reaches.
+        { 1f, 1f, 1f },
+        { 1f, 0.5f, 0.5f },
+        { 0.5f, 1f, 0.5f },
+        { 0f, 1f, 0f },
+        { 1f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandWeights))]
+    public void A_hand_reaches_for_its_target_object_by_the_product_of_the_weights(float overall, float hand, float share)
+    {
+        var rig = new BipedRig();
+        var target = new GameObject("Ball").transform;
+        var reach = new Vector3(0.3f, 1.2f, 0.35f);
+        target.position = reach;
+        rig.Solver.IKPositionWeight = overall;
+        rig.Solver.rightHandEffector.target = target;
+        rig.Solver.rightHandEffector.positionWeight = hand;
+
+        m_engine.Step();
+
+        Near(Vector3.LerpUnclamped(RightHandRest, reach, share), rig.RightHand.position, "hand");
+        Near(LeftHandRest, rig.LeftHand.position, "other hand");
+    }
+
+    [Fact]
+    public void An_offset_acts_for_one_solve_and_is_cleared_by_it()
+    {
+        var rig = new BipedRig();
+        rig.Solver.rightFootEffector.positionOffset = new Vector3(0f, 0.1f, 0f);
+        rig.Solver.bodyEffector.positionOffset = new Vector3(0f, 0f, 0.05f);
+
+        m_engine.Step();
+        Near(RightFootRest + new Vector3(0f, 0.1f, 0.05f), rig.RightFoot.position, "lifted foot");
+        Near(new Vector3(0f, 1f, 0.05f), rig.Hips.position, "hips");
+        Assert.All(rig.Solver.effectors, e => Assert.Equal(Vector3.zero, e.positionOffset));
+
+        m_engine.Step();
+        Near(RightFootRest, rig.RightFoot.position, "foot next frame");
+        Near(Vector3.up, rig.Hips.position, "hips next frame");
+    }
+
+    public static TheoryData<float, float, bool> MaintainWeights() => new()
+    {
+        // The left shoulder is lowered by 0.1; the hand's maintain weight -> how far the hand goes down with it, and
+        // whether the hanging arm has to bend (its elbow going back) to keep the hand there.
+        { 0f, 0f, true },
+        { 0.5f, 0.05f, true },
+        { 1f, 0.1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaintainWeights))]
+    public void A_hand_keeps_its_weight_of_its_place_relative_to_a_moved_shoulder(float maintain, float drop, bool bends)
+    {
+        var rig = new BipedRig();
+        rig.Solver.leftHandEffector.maintainRelativePositionWeight = maintain;
+        rig.Solver.leftShoulderEffector.positionOffset = new Vector3(0f, -0.1f, 0f);
+
+        m_engine.Step();
+
+        Near(new Vector3(-0.2f, 1.35f, 0f), rig.LeftShoulder.position, "shoulder");
+        Near(LeftHandRest - new Vector3(0f, drop, 0f), rig.LeftHand.position, "hand");
+        Assert.Equal(bends, rig.LeftElbow.position.z < -0.01f);
+    }
+
+    [Fact]
+    public void An_effector_position_that_is_not_a_number_moves_nothing()
+    {
+        var rig = new BipedRig();
+        rig.Solver.leftFootEffector.position = new Vector3(float.NaN, 0f, float.PositiveInfinity);
+        rig.Solver.leftFootEffector.positionWeight = 1f;
+        rig.Solver.bodyEffector.position = new Vector3(float.NaN, 1f, 0f);
+        rig.Solver.bodyEffector.positionWeight = 1f;
+
+        m_engine.Step();
+
+        Near(Vector3.up, rig.Hips.position, "hips");
+        Near(LeftFootRest, rig.LeftFoot.position, "foot");
+        Assert.Equal(Quaternion.identity, rig.LeftThigh.rotation);
+    }
+
+    [Fact]
+    public void Missing_bones_are_named_once_and_nothing_moves()
+    {
+        var character = new GameObject("Stick").transform;
+        var hips = new GameObject("Hips").transform;
+        hips.SetParent(character, false);
+        var ik = character.gameObject.AddComponent<FullBodyBipedIK>();
+        ik.solver.bodyEffector.positionWeight = 1f;
+        ik.solver.bodyEffector.position = new Vector3(0f, 2f, 0f);
+
+        m_engine.Step(3);
+
+        Assert.Equal(Vector3.zero, hips.position);
+        Assert.Single(m_engine.Warnings, w => w.StartsWith("IKSolverFullBodyBiped on 'Stick' cannot solve: bones not found: leftThigh, leftCalf, leftFoot,", StringComparison.Ordinal));
+        Assert.Same(hips, ik.references.pelvis);
+    }
+}
