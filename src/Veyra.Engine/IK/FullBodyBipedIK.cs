@@ -1,6 +1,10 @@
 namespace Veyra.Engine;
 
-/// <summary>A biped's hands, feet, shoulders, thighs and body pulled to targets (see <see cref="IKSolverFullBodyBiped"/>).</summary>
+/// <summary>
+/// A biped's hands, feet, shoulders, thighs and body pulled to targets (see <see cref="IKSolverFullBodyBiped"/>).
+/// It solves after the other solvers, so hands and feet land on their targets whatever a look-at did to the spine.
+/// </summary>
+[ExecutionOrder(SolveOrder + 1)]
 public sealed class FullBodyBipedIK : IKComponent
 {
     public IKSolverFullBodyBiped solver = new();

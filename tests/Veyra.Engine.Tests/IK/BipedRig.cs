@@ -4,10 +4,11 @@ namespace Veyra.Engine.Tests.IK;
 /// A small biped built from bare objects under "Player" (at the origin, facing +z), named by convention so the
 /// full-body solver finds its bones: hips at 1 m, straight legs of two 0.45 m segments from (±0.1, 0.95, 0) to the
 /// feet at (±0.1, 0.05, 0), straight arms hanging from the shoulders at (±0.2, 1.45, 0) with two 0.3 m segments.
+/// A look-at component can be added before the full-body one, to test that the order of adding does not matter.
 /// </summary>
 internal sealed class BipedRig
 {
-    public BipedRig()
+    public BipedRig(bool lookAtFirst = false)
     {
         Character = new GameObject("Player").transform;
         Hips = Bone("Hips", Character, 0f, 1f);
@@ -18,8 +19,11 @@ internal sealed class BipedRig
         (RightThigh, RightKnee, RightFoot) = Limb("Right", "UpperLeg", "LowerLeg", "Foot", Hips, 0.1f, -0.05f, 0.45f);
         (LeftShoulder, LeftElbow, LeftHand) = Limb("Left", "UpperArm", "LowerArm", "Hand", chest, -0.2f, 0f, 0.3f);
         (RightShoulder, RightElbow, RightHand) = Limb("Right", "UpperArm", "LowerArm", "Hand", chest, 0.2f, 0f, 0.3f);
+        if (lookAtFirst) LookAt = Character.gameObject.AddComponent<LookAtIK>();
         Ik = Character.gameObject.AddComponent<FullBodyBipedIK>();
     }
+
+    public LookAtIK? LookAt { get; }
 
     public Transform Character { get; }
     public Transform Hips { get; }

@@ -150,4 +150,24 @@ public sealed class FullBodyBipedIKTests : IDisposable
         Assert.Single(m_engine.Warnings, w => w.StartsWith("IKSolverFullBodyBiped on 'Stick' cannot solve: bones not found: leftThigh, leftCalf, leftFoot,", StringComparison.Ordinal));
         Assert.Same(hips, ik.references.pelvis);
     }
+
+    public static TheoryData<bool> LookAtFirst => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(LookAtFirst))]
+    public void A_hand_stays_on_its_target_while_a_look_at_turns_the_chest_whichever_was_added_first(bool lookAtFirst)
+    {
+        var rig = new BipedRig(lookAtFirst);
+        var reach = new Vector3(0.35f, 1.1f, 0.3f);
+        rig.Solver.rightHandEffector.position = reach;
+        rig.Solver.rightHandEffector.positionWeight = 1f;
+        var lookAt = rig.LookAt ?? rig.Character.gameObject.AddComponent<LookAtIK>();
+        lookAt.solver.SetLookAtWeight(1f, 1f, 0f);
+        lookAt.solver.IKPosition = new Vector3(-3f, 1.75f, 1f);
+
+        m_engine.Step();
+
+        Assert.True(Quaternion.Angle(Quaternion.identity, rig.RightShoulder.parent!.rotation) > 30f, "the chest turned");
+        Near(reach, rig.RightHand.position, "hand");
+    }
 }
