@@ -170,4 +170,37 @@ public sealed class FullBodyBipedIKTests : IDisposable
         Assert.True(Quaternion.Angle(Quaternion.identity, rig.RightShoulder.parent!.rotation) > 30f, "the chest turned");
         Near(reach, rig.RightHand.position, "hand");
     }
+
+    [Fact]
+    public void A_copy_of_a_character_solves_its_own_bones_with_its_own_effectors()
+    {
+        var rig = new BipedRig();
+        var target = new GameObject("Spot").transform;
+        target.position = new Vector3(0.3f, 1.2f, 0.35f);
+        rig.Solver.rightHandEffector.target = target;
+        rig.Solver.rightHandEffector.positionWeight = 1f;
+
+        rig.Ik.references = BipedReferences.AutoDetect(rig.Character);
+
+        // Copied as a template is, before its first solve (a copy of a solved character starts from the solved pose);
+        // the bone references are remapped to the copy's bones.
+        var copy = EngineObject.Instantiate(rig.Character.gameObject).transform;
+        copy.position = new Vector3(2f, 0f, 0f);
+        var copyIk = copy.GetComponent<FullBodyBipedIK>()!;
+        Assert.NotSame(rig.Solver, copyIk.solver);
+        Assert.Same(target, copyIk.solver.rightHandEffector.target);
+        Assert.Same(copy.Find("Hips/LeftUpperLeg/LeftLowerLeg/LeftFoot"), copyIk.references.leftFoot);
+        copyIk.solver.rightHandEffector.target = null;
+        copyIk.solver.rightHandEffector.positionWeight = 0f;
+        copyIk.solver.leftFootEffector.positionOffset = new Vector3(0f, 0.2f, 0f);
+        m_engine.Step();
+
+        Assert.Same(copy.Find("Hips"), copyIk.references.pelvis);
+        var copyHand = copy.Find("Hips/Spine/Chest/RightUpperArm/RightLowerArm/RightHand")!;
+        var copyFoot = copy.Find("Hips/LeftUpperLeg/LeftLowerLeg/LeftFoot")!;
+        Near(new Vector3(2.2f, 0.85f, 0f), copyHand.position, "the copy's hand hangs");
+        Near(new Vector3(1.9f, 0.25f, 0f), copyFoot.position, "the copy's lifted foot");
+        Near(target.position, rig.RightHand.position, "the original's hand");
+        Near(LeftFootRest, rig.LeftFoot.position, "the original's foot");
+    }
 }
