@@ -203,4 +203,30 @@ public sealed class FullBodyBipedIKTests : IDisposable
         Near(target.position, rig.RightHand.position, "the original's hand");
         Near(LeftFootRest, rig.LeftFoot.position, "the original's foot");
     }
+
+    [Fact]
+    public void A_character_saved_as_a_tree_loads_with_its_solver_settings_and_bones()
+    {
+        var rig = new BipedRig(lookAtFirst: true);
+        rig.Ik.references = BipedReferences.AutoDetect(rig.Character);
+        rig.Solver.IKPositionWeight = 0.75f;
+        rig.Solver.leftFootEffector.position = LeftFootRest;
+        rig.Solver.leftFootEffector.positionWeight = 1f;
+        rig.Solver.leftHandEffector.maintainRelativePositionWeight = 0.5f;
+        rig.LookAt!.solver.SetLookAtWeight(1f, 0.25f, 0.5f);
+
+        var json = ObjectTreeSerializer.Write(rig.Character.gameObject);
+        EngineObject.DestroyImmediate(rig.Character.gameObject);
+        var loaded = ObjectTreeSerializer.Read(json, null).transform;
+
+        var solver = loaded.GetComponent<FullBodyBipedIK>()!.solver;
+        Assert.Equal(0.75f, solver.IKPositionWeight);
+        Assert.Equal(LeftFootRest, solver.leftFootEffector.position);
+        Assert.Equal(1f, solver.leftFootEffector.positionWeight);
+        Assert.Equal(0.5f, solver.leftHandEffector.maintainRelativePositionWeight);
+        Assert.Same(loaded.Find("Hips/LeftUpperLeg/LeftLowerLeg/LeftFoot"), solver.references.leftFoot);
+        Assert.Equal(new[] { loaded.Find("Hips/Spine"), loaded.Find("Hips/Spine/Chest") }, solver.references.spine);
+        var lookAt = loaded.GetComponent<LookAtIK>()!.solver;
+        Assert.Equal((0.25f, 0.5f), (lookAt.bodyWeight, lookAt.headWeight));
+    }
 }
