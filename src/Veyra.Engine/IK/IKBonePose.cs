@@ -4,6 +4,8 @@ namespace Veyra.Engine;
 /// One bone a solver writes: the local pose it found before solving and the one it left. At the next solve a bone
 /// still in the left pose goes back to the found one, so the solve never builds on its own last result; a bone that
 /// something else posed since (an animation, a script) keeps that pose and it becomes the new starting point.
+/// Position and rotation are told apart one by one, so an animation that turns a bone but never places it still
+/// gets the solver's move of it undone.
 /// </summary>
 internal sealed class IKBonePose
 {
@@ -37,14 +39,9 @@ internal sealed class IKBonePose
     public void Undo()
     {
         if (!m_solved) return;
-        if (IsLeftPose())
-        {
-            Bone.localPosition = m_foundPosition;
-            Bone.localRotation = m_foundRotation;
-        }
+        // Exact comparisons on purpose: any write by someone else, however small, means a new pose.
+        if (Bone.localPosition.Equals(m_leftPosition)) Bone.localPosition = m_foundPosition;
+        if (Bone.localRotation.Equals(m_leftRotation)) Bone.localRotation = m_foundRotation;
         m_solved = false;
     }
-
-    // Exact comparison on purpose: any write by someone else, however small, means a new pose.
-    private bool IsLeftPose() => Bone.localPosition.Equals(m_leftPosition) && Bone.localRotation.Equals(m_leftRotation);
 }

@@ -24,8 +24,6 @@ public abstract class IKSolver
     /// <summary>The character object the solver works for; its rotation is the character's frame.</summary>
     public Transform? root { get; private set; }
 
-    public bool initiated => m_initiated;
-
     /// <summary>Reads the bone set-up again (after its bones were changed); the next solve starts from it.</summary>
     public void Initiate(Transform character)
     {

@@ -94,6 +94,29 @@ public sealed class FullBodyBipedIKTests : IDisposable
         Near(Vector3.up, rig.Hips.position, "hips next frame");
     }
 
+    /// <summary>An animation that only turns the hips, a little each frame, and never places them.</summary>
+    private sealed class TurnHips : Behaviour
+    {
+        public Transform? hips;
+        private int m_frame;
+
+        protected internal override void Update() => hips!.localRotation = Quaternion.Euler(0f, ++m_frame, 0f);
+    }
+
+    [Fact]
+    public void An_offset_given_every_frame_does_not_drift_under_an_animation_that_only_turns_the_bone()
+    {
+        var rig = new BipedRig();
+        rig.Character.gameObject.AddComponent<TurnHips>().hips = rig.Hips;
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            rig.Solver.bodyEffector.positionOffset = new Vector3(0f, 0f, 0.05f);
+            m_engine.Step();
+            Near(new Vector3(0f, 1f, 0.05f), rig.Hips.position, $"hips in frame {frame}");
+            Assert.Equal(frame, rig.Hips.localEulerAngles.y, 3);
+        }
+    }
+
     public static TheoryData<float, float, bool> MaintainWeights() => new()
     {
         // The left shoulder is lowered by 0.1; the hand's maintain weight -> how far the hand goes down with it, and
