@@ -97,4 +97,32 @@ public sealed class LimbIKTests : IDisposable
         // Half way from that hand to the target.
         Near(new Vector3(0.5f, 1f, 0.5f), arm.Hand.position);
     }
+
+    public static TheoryData<string, float, float, float, float, float> DegenerateChains() => new()
+    {
+        // name, upper and lower segment lengths, target x and y, pole y (the pole lies in the chain's plane at z 0).
+        { "zero upper segment", 0f, 1f, 1f, 1f, 5f },
+        { "zero lower segment", 1f, 0f, 1f, 1f, 5f },
+        { "all bones on one point", 0f, 0f, 1f, 1f, 5f },
+        { "target on the root", 1f, 1f, 0f, 0f, 5f },
+        { "pole on the line of reach", 1f, 1f, 0f, 3f, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DegenerateChains))]
+    public void Degenerate_chains_are_posed_with_finite_numbers(string name, float upperLength, float lowerLength, float x, float y, float poleY)
+    {
+        var arm = BuildArm();
+        arm.Lower.localPosition = new Vector3(0f, upperLength, 0f);
+        arm.Hand.localPosition = new Vector3(0f, lowerLength, 0f);
+        arm.Target.position = new Vector3(x, y, 0f);
+        arm.Pole.position = new Vector3(0f, poleY, 0f);
+        m_engine.Step(2);
+        foreach (var bone in new[] { arm.Upper, arm.Lower, arm.Hand })
+        {
+            var p = bone.position;
+            var q = bone.rotation;
+            Assert.True(float.IsFinite(p.x + p.y + p.z) && float.IsFinite(q.x + q.y + q.z + q.w), $"{name}: {bone.name} at {p}, turned {q}");
+        }
+    }
 }
