@@ -1,0 +1,56 @@
+namespace Veyra.Engine;
+
+/// <summary>
+/// Turns a posed skeleton into triangles: each slot's attachment, back to front, its vertices in the skeleton's
+/// space, its texture coordinates mapped into its atlas region, tinted by the given colour, the skeleton's and the
+/// slot's. A region the atlas lacks leaves its slot out, with one warning per region for as long as the builder lives.
+/// </summary>
+public sealed class SkeletonMeshBuilder
+{
+    private readonly HashSet<string> m_missingRegionsWarned = new(StringComparer.Ordinal);
+    private Vector2[] m_vertices = new Vector2[16];
+    private Vector2[] m_uvs = new Vector2[16];
+
+    public TriangleBuffer mesh { get; } = new();
+
+    /// <summary>Forgets which missing regions were reported, for a new skeleton or atlas.</summary>
+    public void ResetWarnings() => m_missingRegionsWarned.Clear();
+
+    /// <summary>Refills <see cref="mesh"/>; <paramref name="owner"/>, the drawing component, is named in a warning.</summary>
+    public void Build(Skeleton skeleton, SkeletonAtlas atlas, Color tint, Component owner)
+    {
+        mesh.Clear();
+        var slots = skeleton.slots;
+        var skeletonTint = tint * skeleton.color;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.attachment is not { } attachment) continue;
+            if (atlas.FindRegion(attachment.region) is not { } region)
+            {
+                if (m_missingRegionsWarned.Add(attachment.region))
+                    Debug.LogWarning($"{owner.GetType().Name} '{owner.name}': the atlas has no region '{attachment.region}' (slot '{slot.name}'), so that slot is not drawn.");
+                continue;
+            }
+            int count = attachment.vertexCount;
+            if (m_vertices.Length < count)
+            {
+                m_vertices = new Vector2[count];
+                m_uvs = new Vector2[count];
+            }
+            var vertices = m_vertices.AsSpan(0, count);
+            var uvs = m_uvs.AsSpan(0, count);
+            attachment.ComputeWorldVertices(skeleton, slot, vertices);
+            attachment.GetRegionUVs(uvs);
+            var (uvMin, uvMax) = UI.SpriteMeshes.OuterUV(region);
+            Color32 colour = skeletonTint * slot.color;
+            int first = mesh.vertexCount;
+            for (int v = 0; v < count; v++)
+            {
+                var uv = new Vector2(uvMin.x + (uvMax.x - uvMin.x) * uvs[v].x, uvMin.y + (uvMax.y - uvMin.y) * uvs[v].y);
+                mesh.AddVertex(new Vector3(vertices[v].x, vertices[v].y, 0f), uv, colour);
+            }
+            mesh.AddTriangles(attachment.triangles, first);
+        }
+    }
+}
