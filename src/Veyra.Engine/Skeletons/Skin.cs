@@ -20,6 +20,9 @@ public sealed class Skin
 
     public void SetAttachment(int slotIndex, string attachmentName, Attachment attachment) => m_attachments[(slotIndex, attachmentName)] = attachment;
 
+    /// <summary>Every attachment this skin holds, of all its slots.</summary>
+    public IEnumerable<Attachment> attachments => m_attachments.Values;
+
     /// <summary>The attachment names this skin holds for one slot.</summary>
     public IEnumerable<string> AttachmentNamesOf(int slotIndex) => m_attachments.Keys.Where(k => k.Slot == slotIndex).Select(static k => k.Name);
 
