@@ -23,12 +23,15 @@ public sealed class SkeletonGraphic : Graphic
             state = value is null ? null : new AnimationState(value);
             m_builder.ResetWarnings();
             SetVerticesDirty();
+            // The data's own atlas may bring another texture.
+            SetMaterialDirty();
         }
     }
 
+    /// <summary>The atlas drawn from; null (the default) uses the data's own atlas.</summary>
     public SkeletonAtlas? atlas
     {
-        get => m_atlas;
+        get => m_atlas ?? m_skeletonData?.atlas;
         set
         {
             m_atlas = value;
@@ -41,7 +44,7 @@ public sealed class SkeletonGraphic : Graphic
     public Skeleton? skeleton { get; private set; }
     public AnimationState? state { get; private set; }
 
-    public override Texture2D? mainTexture => m_atlas is { texture: var texture } && !EngineObject.IsNull(texture) ? texture : null;
+    public override Texture2D? mainTexture => atlas is { texture: var texture } && !EngineObject.IsNull(texture) ? texture : null;
 
     // Swaps and skin changes made between frames show too, so the mesh is rebuilt every frame the skeleton lives.
     protected internal override void Update()
@@ -54,8 +57,8 @@ public sealed class SkeletonGraphic : Graphic
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
-        if (skeleton is null || m_atlas is null) return;
-        m_builder.Build(skeleton, m_atlas, color, this);
+        if (skeleton is null || atlas is not { } drawnFrom) return;
+        m_builder.Build(skeleton, drawnFrom, color, this);
         m_builder.mesh.AppendTo(vh);
     }
 }
