@@ -4,7 +4,8 @@ namespace Veyra.Engine;
 /// A skeleton in the world played by its data's <see cref="SkeletonController"/>: the current state's animation
 /// plays on <see cref="state"/>, and each frame tick, after advancing it, takes the first transition whose conditions
 /// hold (the current state's and the any-state ones, in the file's order; one a frame), clearing the triggers it
-/// used. Parameters start at 0 (false, not set). Data without a controller leaves the animation to scripts.
+/// used. Parameters start at 0 (false, not set). Data without a controller leaves the animation to scripts, through
+/// <see cref="state"/>.
 /// </summary>
 public sealed class SkeletonAnimator : SkeletonRenderer
 {
@@ -55,13 +56,11 @@ public sealed class SkeletonAnimator : SkeletonRenderer
     protected internal override void Update()
     {
         if (skeleton is null || state is null) return;
-        if (m_current is not null)
-        {
-            float played = Time.deltaTime * speed * m_current.speed;
-            m_stateTime += played;
-            state.Update(played);
-            TakeTransition();
-        }
+        // Without a controller the state still plays what a script set on it.
+        float played = Time.deltaTime * speed * (m_current?.speed ?? 1f);
+        m_stateTime += played;
+        state.Update(played);
+        if (m_current is not null) TakeTransition();
         state.Apply(skeleton);
         SetMeshDirty();
     }

@@ -81,4 +81,18 @@ public sealed class SkeletonAnimatorTests : IDisposable
         Assert.Equal("idle", striker.currentStateName);
         Assert.Contains("'shoot'", Assert.Single(m_engine.Warnings), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Without_a_controller_the_state_plays_what_a_script_set_at_the_animator_s_speed()
+    {
+        var keeper = new GameObject("Keeper").AddComponent<SkeletonAnimator>();
+        keeper.skeletonData = SkeletonFixtures.KeeperData();
+        keeper.speed = 0.5f;
+        keeper.state!.SetAnimation("wave", looping: false);
+        m_engine.Step(100, 0.01f);
+
+        Assert.Null(keeper.currentStateName);
+        Assert.Equal(0.5f, keeper.state.time, 3);
+        Assert.False(keeper.Play("wave"));
+    }
 }
