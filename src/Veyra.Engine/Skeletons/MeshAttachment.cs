@@ -13,7 +13,7 @@ public sealed class MeshAttachment : Attachment
     private readonly Vector2[] m_uvs;
     private readonly int[] m_triangles;
 
-    public MeshAttachment(string name, string region, IReadOnlyList<MeshInfluence[]> vertices, Vector2[] uvs, int[] triangles) : base(name, region)
+    public MeshAttachment(string name, string region, IReadOnlyList<MeshInfluence[]> vertices, Vector2[] uvs, int[] triangles) : base(name, region, null)
     {
         if (vertices.Count != uvs.Length) throw new ArgumentException("A mesh needs one texture coordinate per vertex.", nameof(uvs));
         if (triangles.Length == 0 || triangles.Length % 3 != 0 || Array.Exists(triangles, t => (uint)t >= (uint)vertices.Count))
@@ -32,7 +32,7 @@ public sealed class MeshAttachment : Attachment
         m_triangles = triangles;
     }
 
-    private MeshAttachment(MeshAttachment source, string region) : base(source.name, region)
+    private MeshAttachment(MeshAttachment source, string region, Sprite? sprite) : base(source.name, region, sprite)
     {
         m_influences = source.m_influences;
         m_firstInfluence = source.m_firstInfluence;
@@ -44,8 +44,8 @@ public sealed class MeshAttachment : Attachment
 
     public override ReadOnlySpan<int> triangles => m_triangles;
 
-    /// <summary>Shares the vertices, weights and mapping; only the region differs.</summary>
-    public override Attachment WithRegion(string otherRegion) => new MeshAttachment(this, otherRegion);
+    /// <summary>Shares the vertices, weights and mapping (a linked copy); only the picture differs.</summary>
+    protected override Attachment Clone(string newRegion, Sprite? newSprite) => new MeshAttachment(this, newRegion, newSprite);
 
     public override void ComputeWorldVertices(Skeleton skeleton, Slot slot, Span<Vector2> vertices)
     {

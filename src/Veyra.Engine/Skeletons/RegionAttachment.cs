@@ -8,7 +8,8 @@ public sealed class RegionAttachment : Attachment
 {
     private static readonly int[] s_quad = [0, 1, 2, 2, 3, 0];
 
-    public RegionAttachment(string name, string region, float x, float y, float rotation, float width, float height) : base(name, region)
+    public RegionAttachment(string name, string region, float x, float y, float rotation, float width, float height, Sprite? sprite = null)
+        : base(name, region, sprite)
     {
         this.x = x;
         this.y = y;
@@ -27,7 +28,7 @@ public sealed class RegionAttachment : Attachment
 
     public override ReadOnlySpan<int> triangles => s_quad;
 
-    public override Attachment WithRegion(string otherRegion) => new RegionAttachment(name, otherRegion, x, y, rotation, width, height);
+    protected override Attachment Clone(string newRegion, Sprite? newSprite) => new RegionAttachment(name, newRegion, x, y, rotation, width, height, newSprite);
 
     /// <summary>The four corners in bone space, counter-clockwise from lower-left.</summary>
     public void GetLocalCorners(Span<Vector2> corners)

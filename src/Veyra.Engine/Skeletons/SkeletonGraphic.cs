@@ -58,7 +58,7 @@ public sealed class SkeletonGraphic : Graphic
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         if (skeleton is null || atlas is not { } drawnFrom) return;
-        m_builder.Build(skeleton, drawnFrom, color, this);
+        m_builder.Build(skeleton, drawnFrom, color, this, atlasTextureOnly: true);
         m_builder.mesh.AppendTo(vh);
     }
 }

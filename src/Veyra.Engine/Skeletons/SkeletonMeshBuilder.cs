@@ -4,20 +4,30 @@ namespace Veyra.Engine;
 /// Turns a posed skeleton into triangles: each slot's attachment, back to front, its vertices in the skeleton's
 /// space, its texture coordinates mapped into its atlas region, tinted by the given colour, the skeleton's and the
 /// slot's. A region the atlas lacks leaves its slot out, with one warning per region for as long as the builder lives.
+/// An attachment showing a picture of its own (a region clone) draws from that picture's texture in a run of its own,
+/// or, for a component that draws one texture only, is left out with one warning.
 /// </summary>
 public sealed class SkeletonMeshBuilder
 {
     private readonly HashSet<string> m_missingRegionsWarned = new(StringComparer.Ordinal);
+    private readonly HashSet<Sprite> m_otherTexturesWarned = new();
     private Vector2[] m_vertices = new Vector2[16];
     private Vector2[] m_uvs = new Vector2[16];
 
     public TriangleBuffer mesh { get; } = new();
 
     /// <summary>Forgets which missing regions were reported, for a new skeleton or atlas.</summary>
-    public void ResetWarnings() => m_missingRegionsWarned.Clear();
+    public void ResetWarnings()
+    {
+        m_missingRegionsWarned.Clear();
+        m_otherTexturesWarned.Clear();
+    }
 
-    /// <summary>Refills <see cref="mesh"/>; <paramref name="owner"/>, the drawing component, is named in a warning.</summary>
-    public void Build(Skeleton skeleton, SkeletonAtlas atlas, Color tint, Component owner)
+    /// <summary>
+    /// Refills <see cref="mesh"/>; <paramref name="owner"/>, the drawing component, is named in a warning.
+    /// <paramref name="atlasTextureOnly"/>: the component draws the atlas texture alone.
+    /// </summary>
+    public void Build(Skeleton skeleton, SkeletonAtlas atlas, Color tint, Component owner, bool atlasTextureOnly)
     {
         mesh.Clear();
         var slots = skeleton.slots;
@@ -26,12 +36,21 @@ public sealed class SkeletonMeshBuilder
         {
             var slot = slots[i];
             if (slot.attachment is not { } attachment) continue;
-            if (atlas.FindRegion(attachment.region) is not { } region)
+            var region = attachment.sprite is { IsDestroyed: false } own ? own : atlas.FindRegion(attachment.region);
+            if (region is null)
             {
                 if (m_missingRegionsWarned.Add(attachment.region))
                     Debug.LogWarning($"{owner.GetType().Name} '{owner.name}': the atlas has no region '{attachment.region}' (slot '{slot.name}'), so that slot is not drawn.");
                 continue;
             }
+            bool ownTexture = !ReferenceEquals(region.texture, atlas.texture);
+            if (ownTexture && atlasTextureOnly)
+            {
+                if (m_otherTexturesWarned.Add(region))
+                    Debug.LogWarning($"{owner.GetType().Name} '{owner.name}': slot '{slot.name}' shows '{region.name}' from texture '{region.texture.name}', not the atlas; this component draws the atlas texture only, so that slot is not drawn.");
+                continue;
+            }
+            mesh.UseTexture(ownTexture ? region.texture : null);
             int count = attachment.vertexCount;
             if (m_vertices.Length < count)
             {

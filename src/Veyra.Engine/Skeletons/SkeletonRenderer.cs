@@ -45,7 +45,7 @@ public abstract class SkeletonRenderer : DynamicMeshRenderer
 
     protected override TriangleBuffer BuildTriangles()
     {
-        if (skeleton is not null && atlas is { } drawnFrom) m_builder.Build(skeleton, drawnFrom, color, this);
+        if (skeleton is not null && atlas is { } drawnFrom) m_builder.Build(skeleton, drawnFrom, color, this, atlasTextureOnly: false);
         else m_builder.mesh.Clear();
         return m_builder.mesh;
     }

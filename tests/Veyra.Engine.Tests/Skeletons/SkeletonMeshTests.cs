@@ -109,4 +109,43 @@ public sealed class SkeletonMeshTests : IDisposable
         var warning = Assert.Single(m_engine.Warnings);
         Assert.Contains("'cloth'", warning, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_slot_showing_a_picture_of_another_texture_draws_in_a_run_of_its_own_in_the_world_and_not_on_a_canvas()
+    {
+        var other = new Texture2D(8, 8) { name = "badge" };
+        var badge = Sprite.Create(other, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        badge.name = "badge";
+        var atlas = new SkeletonAtlas(m_texture);
+        foreach (var name in new[] { "shirt-home", "glove" })
+        {
+            var region = Sprite.Create(m_texture, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
+            region.name = name;
+            atlas.AddRegion(region);
+        }
+        var world = new GameObject("Keeper").AddComponent<SkeletonAnimation>();
+        world.skeletonData = SkeletonFixtures.KeeperData();
+        world.atlas = atlas;
+        var body = world.skeleton!.FindSlot("body")!;
+        var custom = world.skeleton.data.defaultSkin!.Copy("customSkin");
+        custom.SetAttachment(body.data.index, "shirt", body.attachment!.WithSprite(badge));
+        world.skeleton.SetSkin(custom);
+
+        var triangles = world.GetTriangles();
+        Assert.Equal([(0, 6, (Texture2D?)other), (6, 6, null)], Enumerable.Range(0, triangles.runCount).Select(r => triangles.GetRun(r)));
+        // The badge fills the whole of its picture, placed where the shirt was.
+        Assert.Equal(new Vector2(0f, 0f), triangles.uvs[0]);
+        Assert.Equal(new Vector3(80f, 20f, 0f), triangles.positions[0]);
+
+        var canvas = new GameObject("Canvas").AddComponent<Veyra.Engine.UI.Canvas>();
+        var graphic = new GameObject("Keeper graphic").AddComponent<Veyra.Engine.UI.SkeletonGraphic>();
+        graphic.rectTransform.SetParent(canvas.transform, false);
+        graphic.atlas = atlas;
+        graphic.skeletonData = world.skeletonData;
+        graphic.skeleton!.SetSkin(custom);
+        Assert.Equal(4, graphic.GetMesh().vertices.Count);
+        graphic.SetVerticesDirty();
+        Assert.Equal(4, graphic.GetMesh().vertices.Count);
+        Assert.Contains("'badge'", Assert.Single(m_engine.Warnings), StringComparison.Ordinal);
+    }
 }

@@ -2,7 +2,8 @@ using Veyra.Engine;
 
 namespace VeyraFramework;
 
-// Giving scene objects an animator-driven 2D skeleton from loaded or bundled skeleton data.
+// Giving scene objects an animator-driven 2D skeleton from loaded or bundled skeleton data, and showing a sprite in one
+// of a skeleton's slots.
 public static partial class LuaHelper
 {
     /// <summary>
@@ -37,5 +38,33 @@ public static partial class LuaHelper
         }
         var animator = gb!.GetComponent<SkeletonAnimator>() ?? gb.AddComponent<SkeletonAnimator>();
         animator.skeletonData = playerData;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="sprite"/> in the slot <paramref name="changeSkinName"/> of <paramref name="spineObject"/>'s
+    /// skeleton (a world renderer's or a canvas graphic's): the skeleton gets a copy of its skin named "customSkin"
+    /// in which the slot's attachment is a copy placed as before and showing the sprite. A missing object or sprite
+    /// does nothing; a missing skeleton or slot is written to the console.
+    /// </summary>
+    public static void ChangeSpineSkin(GameObject? spineObject, string changeSkinName, Sprite? sprite)
+    {
+        if (EngineObject.IsNull(spineObject)) return;
+        var skeleton = spineObject!.GetComponent<SkeletonRenderer>()?.skeleton ?? spineObject.GetComponent<Veyra.Engine.UI.SkeletonGraphic>()?.skeleton;
+        if (skeleton is null)
+        {
+            Debug.Log("SpineObject Not Find SkeletonAnimation!");
+            return;
+        }
+        var custom = (skeleton.skin ?? skeleton.data.defaultSkin)?.Copy("customSkin") ?? new Skin("customSkin");
+        skeleton.SetSkin(custom);
+        if (skeleton.FindSlot(changeSkinName) is not { } slot)
+        {
+            Debug.Log("Not Find Slot!");
+            return;
+        }
+        if (EngineObject.IsNull(sprite) || slot.attachment is not { } shown) return;
+        var copy = shown.WithSprite(sprite!);
+        custom.SetAttachment(slot.data.index, slot.attachmentName!, copy);
+        skeleton.SetAttachment(slot.data.index, slot.attachmentName);
     }
 }
