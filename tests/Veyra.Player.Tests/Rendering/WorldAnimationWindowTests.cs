@@ -59,6 +59,31 @@ public sealed class WorldAnimationWindowTests : IDisposable
             (ClipX, Middle, s_black), (ClipX, Middle + 50, s_blue));
     }
 
+    [WindowFact]
+    public void A_slot_showing_a_picture_of_another_texture_draws_from_that_texture()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        var renderer = NewSkeleton();
+        var skeleton = renderer.skeleton!;
+        var cloth = skeleton.FindSlot("cloth")!;
+        cloth.color = Color.white;
+        renderer.SetMeshDirty();
+        Expect((SkeletonX, Middle, new Color32(255, 255, 255, 255)));
+
+        var pixels = new byte[2 * 2 * 4];
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (0, 0, 255, 255);
+        var badge = Sprite.Create(new Texture2D(2, 2, pixels) { name = "badge" }, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        var custom = skeleton.data.defaultSkin!.Copy("customSkin");
+        custom.SetAttachment(cloth.data.index, "cloth", cloth.attachment!.WithSprite(badge));
+        skeleton.SetSkin(custom);
+        renderer.SetMeshDirty();
+
+        Expect((SkeletonX, Middle, s_blue), (SkeletonX - 50, Middle, s_black));
+    }
+
     private void Expect(params (int X, int Y, Color32 Colour)[] expected) => m_window.Frame(() =>
     {
         m_window.Rendering.RenderCameras();
