@@ -125,18 +125,10 @@ public static class SkeletonFile
             foreach (var (key, kind, neutral) in s_boneTimelineKinds)
             {
                 if (ArrayOf(boneJson.Value, key, bonePath, required: false) is not { } keys) continue;
-                var times = new List<float>();
-                var values = new List<Vector2>();
-                foreach (var json in keys.EnumerateArray())
-                {
-                    string path = $"{bonePath}.{key}[{times.Count}]";
-                    times.Add(Time(json, path, times));
-                    values.Add(kind == BoneTimelineKind.Rotate
-                        ? new Vector2(Float(json, "angle", path, neutral), 0f)
-                        : new Vector2(Float(json, "x", path, neutral), Float(json, "y", path, neutral)));
-                }
-                if (times.Count == 0) throw Bad($"{bonePath}.{key} must have at least one key");
-                timelines.Add(new BoneTimeline(bone.index, kind, times.ToArray(), values.ToArray()));
+                var (times, values) = ReadKeys(keys, $"{bonePath}.{key}", (json, path) => kind == BoneTimelineKind.Rotate
+                    ? new Vector2(Float(json, "angle", path, neutral), 0f)
+                    : new Vector2(Float(json, "x", path, neutral), Float(json, "y", path, neutral)));
+                timelines.Add(new BoneTimeline(bone.index, kind, times, values));
             }
         }
         return timelines;
@@ -164,32 +156,33 @@ public static class SkeletonFile
             if (attachmentKeys is null && colorKeys is null) throw Bad($"{slotPath} must have an \"attachment\" or a \"color\" array");
             if (attachmentKeys is { } keys)
             {
-                var times = new List<float>();
-                var names = new List<string?>();
-                foreach (var json in keys.EnumerateArray())
-                {
-                    string path = $"{slotPath}.attachment[{times.Count}]";
-                    times.Add(Time(json, path, times));
-                    names.Add(json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.Null ? null : Name(json, "name", path));
-                }
-                if (times.Count == 0) throw Bad($"{slotPath}.attachment must have at least one key");
-                attachments.Add(new SlotAttachmentTimeline(slot.index, times.ToArray(), names.ToArray()));
+                var (times, names) = ReadKeys(keys, $"{slotPath}.attachment", static (json, path) =>
+                    json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.Null ? null : Name(json, "name", path));
+                attachments.Add(new SlotAttachmentTimeline(slot.index, times, names));
             }
             if (colorKeys is { } tints)
             {
-                var times = new List<float>();
-                var values = new List<Color>();
-                foreach (var json in tints.EnumerateArray())
-                {
-                    string path = $"{slotPath}.color[{times.Count}]";
-                    times.Add(Time(json, path, times));
-                    values.Add(json.TryGetProperty("color", out _) ? Colour(json, path) : throw Bad($"{path}.color must be 8 hex digits RRGGBBAA"));
-                }
-                if (times.Count == 0) throw Bad($"{slotPath}.color must have at least one key");
-                colors.Add(new SlotColorTimeline(slot.index, times.ToArray(), values.ToArray()));
+                var (times, values) = ReadKeys(tints, $"{slotPath}.color", static (json, path) =>
+                    json.TryGetProperty("color", out _) ? Colour(json, path) : throw Bad($"{path}.color must be 8 hex digits RRGGBBAA"));
+                colors.Add(new SlotColorTimeline(slot.index, times, values));
             }
         }
         return (attachments, colors);
+    }
+
+    // Keys in rising time order, at least one, each with a value read from it.
+    private static (float[] Times, T[] Values) ReadKeys<T>(JsonElement keys, string path, Func<JsonElement, string, T> value)
+    {
+        var times = new List<float>();
+        var values = new List<T>();
+        foreach (var json in keys.EnumerateArray())
+        {
+            string at = $"{path}[{times.Count}]";
+            times.Add(Time(json, at, times));
+            values.Add(value(json, at));
+        }
+        if (times.Count == 0) throw Bad($"{path} must have at least one key");
+        return (times.ToArray(), values.ToArray());
     }
 
     private static List<SkeletonEvent> ReadEvents(JsonElement? eventsJson, string animationPath)
