@@ -50,6 +50,9 @@ public sealed class BadInputTests : IDisposable
         ["vector clip atlas that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/goal.vclip", """
             {"atlas": {"asset": "UI/Common/gone.png", "kind": "Texture2D"}, "atlasSize": [8, 4], "regions": {}, "frameRate": 12, "frames": [{"shapes": []}]}
             """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/goal.vclip\"")),
+        ["skeleton atlas that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/keeper.skeleton", """
+            {"atlas": {"asset": "UI/Common/gone.png", "kind": "Texture2D"}, "bones": [{"name": "hip"}]}
+            """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.skeleton\"")),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -80,6 +83,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("timeline sound that no bundle holds", "Assets/Res/UI/Login/intro.timeline: $.tracks[0].clips[0].audio", "\"UI/Common/gone.wav\", which no bundle holds")]
     [InlineData("malformed vector clip", "Assets/Res/UI/Login/goal.vclip: malformed vector clip: $.frames[0].shapes[0].region names 'net'")]
     [InlineData("vector clip atlas that no bundle holds", "Assets/Res/UI/Login/goal.vclip: $.atlas", "\"UI/Common/gone.png\", which no bundle holds")]
+    [InlineData("skeleton atlas that no bundle holds", "Assets/Res/UI/Login/keeper.skeleton: $.atlas", "\"UI/Common/gone.png\", which no bundle holds")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {
