@@ -47,6 +47,16 @@ public sealed class SkeletonLoadTests : IDisposable
         Assert.Single(striker.GetComponents<SkeletonAnimator>());
     }
 
+    [Fact]
+    public void An_asynchronous_load_hands_the_data_with_its_atlas_to_the_callback()
+    {
+        m_fixture.Manager.LoadSkeletonDataAssetAsync("G", "Spine/striker.skeleton", m_fixture.Recorder());
+        m_fixture.StepUntil(() => m_fixture.RecordedCalls().Length == 1);
+
+        Assert.StartsWith("Spine/striker.skeleton:striker:2:", m_fixture.RecordedCalls()[0], StringComparison.Ordinal);
+        Assert.NotNull(m_fixture.Manager.LoadSkeletonDataAsset("G", "Spine/striker.skeleton")!.atlas);
+    }
+
     [Theory]
     [InlineData(false, "Spine/striker.skeleton", "gameobject is null")]
     [InlineData(true, "Spine/goalie.skeleton", "load spine data fail")]
