@@ -56,6 +56,9 @@ public sealed class BadInputTests : IDisposable
         ["animator controller clip that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/keeper.controller", """
             {"states": [{"name": "idle", "clip": {"asset": "Models/Keeper.glb#idle"}}]}
             """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.controller\"")),
+        ["skeleton atlas that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/keeper.skeleton", """
+            {"atlas": {"asset": "UI/Common/gone.png", "kind": "Texture2D"}, "bones": [{"name": "hip"}]}
+            """).Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.skeleton\"")),
         ["repeated bundle name"] = t => t.Write("bundles.json", "{ \"bundles\": [ { \"name\": \"ui\", \"assets\": [] }, { \"name\": \"ui\", \"assets\": [] } ] }"),
     };
 
@@ -88,6 +91,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("vector clip atlas that no bundle holds", "Assets/Res/UI/Login/goal.vclip: $.atlas", "\"UI/Common/gone.png\", which no bundle holds")]
     [InlineData("malformed animator controller", "Assets/Res/UI/Login/keeper.controller: malformed animator controller: $.transitions[0].to: there is no state 'dive'")]
     [InlineData("animator controller clip that no bundle holds", "Assets/Res/UI/Login/keeper.controller: $.states[0].clip", "\"Models/Keeper.glb#idle\", which no bundle holds")]
+    [InlineData("skeleton atlas that no bundle holds", "Assets/Res/UI/Login/keeper.skeleton: $.atlas", "\"UI/Common/gone.png\", which no bundle holds")]
     [InlineData("repeated bundle name", "bundles.json: bundles[1] \"ui\" repeats the name of bundles[0] \"ui\"")]
     public void BadInputStopsTheBuildNamingFileAndEntry(string badInput, params string[] expected)
     {

@@ -7,8 +7,9 @@ using Veyra.Engine.UI;
 namespace Veyra.Bench.Engine;
 
 /// <summary>
-/// One frame of 50 animated 2D skeletons (30 bones, 40 region slots each) on a canvas: advance, pose and rebuild
-/// each mesh, beside filling the same 2,000 quads into one mesh directly. Allocation per frame should be nothing.
+/// One frame of 50 animated 2D skeletons (30 bones, 40 region slots each) on a canvas, and the same in the world:
+/// advance, pose and rebuild each mesh, beside filling the same 2,000 quads into one mesh directly. Allocation per
+/// frame should be nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class SkeletonBenchmarks
@@ -18,6 +19,7 @@ public class SkeletonBenchmarks
 
     private BenchEngine? m_engine;
     private readonly List<SkeletonGraphic> m_graphics = [];
+    private readonly List<SkeletonAnimation> m_world = [];
     private readonly VertexHelper m_direct = new();
     private readonly UIMesh m_directMesh = new();
     private Vector3[] m_corners = [];
@@ -41,7 +43,13 @@ public class SkeletonBenchmarks
             graphic.skeletonData = data;
             graphic.state!.SetAnimation("wave", looping: true);
             m_graphics.Add(graphic);
+            var world = new GameObject($"World skeleton {i}").AddComponent<SkeletonAnimation>();
+            world.atlas = atlas;
+            world.skeletonData = data;
+            world.state!.SetAnimation("wave", looping: true);
+            m_world.Add(world);
         }
+        AnimateWorldFrame();
         AnimateFrame();
         m_corners = m_graphics[0].GetMesh().vertices.Select(static v => v.position).ToArray();
     }
@@ -60,6 +68,22 @@ public class SkeletonBenchmarks
             graphic.state.Apply(graphic.skeleton!);
             graphic.SetVerticesDirty();
             vertices += graphic.GetMesh().vertices.Count;
+        }
+        return vertices;
+    }
+
+    /// <summary>The world renderers' side: the triangles their painter reads, rebuilt after each pose.</summary>
+    [Benchmark]
+    public int AnimateWorldFrame()
+    {
+        int vertices = 0;
+        for (int i = 0; i < m_world.Count; i++)
+        {
+            var world = m_world[i];
+            world.state!.Update(Frame);
+            world.state.Apply(world.skeleton!);
+            world.SetMeshDirty();
+            vertices += world.GetTriangles().vertexCount;
         }
         return vertices;
     }

@@ -4,6 +4,7 @@ local Menu = require "ui.menu"
 local Lobby = require "ui.lobby"
 local Cutscene = require "game.cutscene"
 local GoalClip = require "game.goalclip"
+local Keeper = require "game.keeper"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -30,5 +31,6 @@ events:AddComponent(StandaloneInputModule)
 Ticker.ball = Menu.Build(canvas, art)
 Cutscene.Play(Ticker.ball)
 GoalClip.Play(canvas)
+Keeper.Show(canvas)
 Lobby.Build(canvas, art)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

@@ -67,5 +67,5 @@ public static class AssetKinds
     private static readonly string[] s_imageTypeNames = ["Texture2D", SpriteTypeName];
 
     /// <summary>Kinds stored as JSON that may refer to other assets with <c>{"asset": key, "kind": type}</c>.</summary>
-    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline or AssetKind.VectorClip or AssetKind.AnimatorController;
+    public static bool RefersToAssets(AssetKind kind) => kind is AssetKind.Prefab or AssetKind.Scene or AssetKind.Material or AssetKind.ParticleSystem or AssetKind.Timeline or AssetKind.VectorClip or AssetKind.Skeleton or AssetKind.AnimatorController;
 }

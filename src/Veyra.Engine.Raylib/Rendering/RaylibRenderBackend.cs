@@ -23,6 +23,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly CanvasRenderer m_overlay = new();
     private readonly CanvasBatchPainter m_canvases;
     private readonly SpritePainter m_sprites;
+    private readonly DynamicMeshPainter m_dynamicMeshes;
     private readonly ParticlePainter m_particles;
     private readonly Func<Texture2D, uint> m_textureIds;
     private readonly Rl.Color m_clearColor;
@@ -35,6 +36,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_textureIds = m_overlay.Textures.Get;
         m_canvases = new CanvasBatchPainter(m_textureIds);
         m_sprites = new SpritePainter(m_textureIds);
+        m_dynamicMeshes = new DynamicMeshPainter(m_textureIds);
         m_particles = new ParticlePainter(m_textureIds);
         m_meshMaterial = RaylibApi.LoadMaterialDefault();
     }
@@ -140,6 +142,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             // Sprites are see-through at their edges: writing depth would cut the sprites behind them.
             Rl.Rlgl.DisableDepthMask();
             m_sprites.Draw(sprites);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        EndTarget(target);
+    }
+
+    public void DrawDynamicMeshes(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<DynamicMeshRenderer> renderers)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            // Skeletons and clips are see-through at their edges, like sprites.
+            Rl.Rlgl.DisableDepthMask();
+            m_dynamicMeshes.Draw(renderers);
             Rl.Rlgl.EnableDepthMask();
         }
         EndTarget(target);

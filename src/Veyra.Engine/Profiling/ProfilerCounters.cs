@@ -7,5 +7,6 @@ public static class ProfilerCounters
     public const string CanvasBatches = "canvas batches (one draw call each)";
     public const string MeshDraws = "mesh renderers drawn";
     public const string SpriteDraws = "sprites drawn";
+    public const string DynamicMeshDraws = "skeletons and clips drawn in the world";
     public const string ParticleSystemDraws = "particle systems drawn";
 }

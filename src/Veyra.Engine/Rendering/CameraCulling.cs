@@ -11,6 +11,12 @@ public static class CameraCulling
         : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
         : a.Enabled.CompareTo(b.Enabled);
 
+    private static readonly List<(int Order, float Depth, int Enabled, DynamicMeshRenderer Renderer)> s_meshes = new();
+    private static readonly Comparison<(int Order, float Depth, int Enabled, DynamicMeshRenderer Renderer)> s_meshOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Enabled.CompareTo(b.Enabled);
+
     private static readonly List<(float Depth, int Enabled, ParticleSystem System)> s_particles = new();
     private static readonly Comparison<(float Depth, int Enabled, ParticleSystem System)> s_particleOrder = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Enabled.CompareTo(b.Enabled);
@@ -58,6 +64,29 @@ public static class CameraCulling
         s_sprites.Sort(s_spriteOrder);
         foreach (var entry in s_sprites) sprites.Add(entry.Sprite);
         s_sprites.Clear();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="renderers"/> with the skeletons and clips the camera draws in the world (enabled on an
+    /// active object of an included layer) in drawing order: lowest sorting order first, then the farthest.
+    /// </summary>
+    public static void CollectDynamicMeshes(Camera camera, List<DynamicMeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(renderers);
+        renderers.Clear();
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        var enabled = DynamicMeshRenderer.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var renderer = enabled[i];
+            if (!renderer.isActiveAndEnabled || !Includes(camera, renderer.gameObject.layer)) continue;
+            s_meshes.Add((renderer.sortingOrder, Vector3.Dot(renderer.transform.position - eye, forward), i, renderer));
+        }
+        s_meshes.Sort(s_meshOrder);
+        foreach (var entry in s_meshes) renderers.Add(entry.Renderer);
+        s_meshes.Clear();
     }
 
     /// <summary>

@@ -51,6 +51,15 @@ public interface IRenderBackend
     }
 
     /// <summary>
+    /// Draws the triangles of <paramref name="renderers"/> (skeletons, vector clips), in the order given, over
+    /// <paramref name="area"/> of the target as <paramref name="camera"/> sees them, tested against the depth of its
+    /// scene without writing depth. A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawDynamicMeshes(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<DynamicMeshRenderer> renderers)
+    {
+    }
+
+    /// <summary>
     /// Draws the live particles of <paramref name="systems"/>, in the order given, as squares facing
     /// <paramref name="camera"/> over <paramref name="area"/> of the target, tested against the depth of its scene
     /// without writing depth. A backend without a 3D scene draws nothing.

@@ -4,7 +4,7 @@ namespace Veyra.Engine;
 /// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
 /// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
-/// renderers it culls in, then its sprites and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
+/// renderers it culls in, then its sprites, skeletons and clips, and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
@@ -14,6 +14,7 @@ public static class RenderPipeline
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
     private static readonly List<SpriteRenderer> s_sprites = new();
+    private static readonly List<DynamicMeshRenderer> s_dynamicMeshes = new();
     private static readonly List<ParticleSystem> s_particles = new();
     private static readonly UI.CanvasDrawList s_canvases = new();
     private static readonly Stack<List<ImageEffectBehaviour>> s_spareEffectLists = new();
@@ -99,6 +100,8 @@ public static class RenderPipeline
             static (b, t, a, c, items) => b.DrawRenderers(t, a, c, items));
         DrawKind(camera, backend, target, area, s_sprites, ProfilerCounters.SpriteDraws, CameraCulling.CollectSprites,
             static (b, t, a, c, items) => b.DrawSprites(t, a, c, items));
+        DrawKind(camera, backend, target, area, s_dynamicMeshes, ProfilerCounters.DynamicMeshDraws, CameraCulling.CollectDynamicMeshes,
+            static (b, t, a, c, items) => b.DrawDynamicMeshes(t, a, c, items));
         DrawKind(camera, backend, target, area, s_particles, ProfilerCounters.ParticleSystemDraws, CameraCulling.CollectParticles,
             static (b, t, a, c, items) => b.DrawParticles(t, a, c, items));
         s_canvases.Build(camera, target, area);

@@ -23,6 +23,8 @@ public sealed class Skeleton
     public IReadOnlyList<Bone> bones => m_bones;
     /// <summary>The slots in draw order, back to front.</summary>
     public IReadOnlyList<Slot> slots => m_slots;
+    /// <summary>A tint over every slot's own (its alpha fades the whole skeleton); white at first.</summary>
+    public Color color { get; set; } = Color.white;
     /// <summary>The skin chosen with <see cref="SetSkin(Skin?)"/>; null: only the default skin.</summary>
     public Skin? skin { get; private set; }
 
@@ -51,7 +53,7 @@ public sealed class Skeleton
     }
 
     /// <summary>The attachment <paramref name="attachmentName"/> of a slot in the current skin or else the default skin, or null.</summary>
-    public RegionAttachment? GetAttachment(int slotIndex, string attachmentName) =>
+    public Attachment? GetAttachment(int slotIndex, string attachmentName) =>
         skin?.GetAttachment(slotIndex, attachmentName) ?? data.defaultSkin?.GetAttachment(slotIndex, attachmentName);
 
     /// <summary>Shows the attachment named <paramref name="attachmentName"/> in a slot (null: nothing); false, and no change, when no skin has it.</summary>

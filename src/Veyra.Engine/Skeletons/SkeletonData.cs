@@ -8,8 +8,11 @@ public sealed class SkeletonData : EngineObject
 {
     public const string DefaultSkinName = "default";
 
-    public SkeletonData(IReadOnlyList<BoneData> bones, IReadOnlyList<SlotData> slots, IReadOnlyList<Skin> skins, IReadOnlyList<SkeletonAnimationClip> animations)
+    public SkeletonData(IReadOnlyList<BoneData> bones, IReadOnlyList<SlotData> slots, IReadOnlyList<Skin> skins, IReadOnlyList<SkeletonAnimationClip> animations,
+        string? atlasKey = null, SkeletonController? controller = null)
     {
+        this.atlasKey = atlasKey;
+        this.controller = controller;
         this.bones = bones;
         this.slots = slots;
         this.skins = skins;
@@ -20,6 +23,18 @@ public sealed class SkeletonData : EngineObject
     public IReadOnlyList<SlotData> slots { get; }
     public IReadOnlyList<Skin> skins { get; }
     public IReadOnlyList<SkeletonAnimationClip> animations { get; }
+
+    /// <summary>The key of the picture the file names as its atlas; null when it names none.</summary>
+    public string? atlasKey { get; }
+
+    /// <summary>
+    /// The atlas drawn from when a drawing component is given none: a bundle load fills it from <see cref="atlasKey"/>
+    /// (the picture and its sprites by region name).
+    /// </summary>
+    public SkeletonAtlas? atlas { get; set; }
+
+    /// <summary>The states and transitions a <see cref="SkeletonAnimator"/> plays; null when the file has none.</summary>
+    public SkeletonController? controller { get; }
 
     /// <summary>The skin named "default": where an attachment name is looked up when the current skin lacks it.</summary>
     public Skin? defaultSkin => FindSkin(DefaultSkinName);

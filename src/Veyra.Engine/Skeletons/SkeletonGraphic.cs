@@ -2,7 +2,7 @@ namespace Veyra.Engine.UI;
 
 /// <summary>
 /// Draws an animated 2D skeleton on a canvas: each frame it advances its <see cref="state"/>, poses the
-/// <see cref="skeleton"/> and builds one quad per slot showing a region attachment, back to front. Skeleton units are
+/// <see cref="skeleton"/> and builds the triangles of each slot's attachment, back to front. Skeleton units are
 /// layout units, with the skeleton's origin at the rectangle's pivot. A region missing from the atlas is left out and
 /// warned about once.
 /// </summary>
@@ -10,7 +10,7 @@ public sealed class SkeletonGraphic : Graphic
 {
     private SkeletonData? m_skeletonData;
     private SkeletonAtlas? m_atlas;
-    private readonly HashSet<string> m_missingRegionsWarned = new(StringComparer.Ordinal);
+    private readonly SkeletonMeshBuilder m_builder = new();
 
     /// <summary>Setting it makes a new skeleton in its setup pose with a new, empty animation state.</summary>
     public SkeletonData? skeletonData
@@ -21,18 +21,21 @@ public sealed class SkeletonGraphic : Graphic
             m_skeletonData = value;
             skeleton = value is null ? null : new Skeleton(value);
             state = value is null ? null : new AnimationState(value);
-            m_missingRegionsWarned.Clear();
+            m_builder.ResetWarnings();
             SetVerticesDirty();
+            // The data's own atlas may bring another texture.
+            SetMaterialDirty();
         }
     }
 
+    /// <summary>The atlas drawn from; null (the default) uses the data's own atlas.</summary>
     public SkeletonAtlas? atlas
     {
-        get => m_atlas;
+        get => m_atlas ?? m_skeletonData?.atlas;
         set
         {
             m_atlas = value;
-            m_missingRegionsWarned.Clear();
+            m_builder.ResetWarnings();
             SetVerticesDirty();
             SetMaterialDirty();
         }
@@ -41,7 +44,7 @@ public sealed class SkeletonGraphic : Graphic
     public Skeleton? skeleton { get; private set; }
     public AnimationState? state { get; private set; }
 
-    public override Texture2D? mainTexture => m_atlas is { texture: var texture } && !EngineObject.IsNull(texture) ? texture : null;
+    public override Texture2D? mainTexture => atlas is { texture: var texture } && !EngineObject.IsNull(texture) ? texture : null;
 
     // Swaps and skin changes made between frames show too, so the mesh is rebuilt every frame the skeleton lives.
     protected internal override void Update()
@@ -54,35 +57,8 @@ public sealed class SkeletonGraphic : Graphic
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
-        if (skeleton is null || m_atlas is null) return;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        var slots = skeleton.slots;
-        for (int i = 0; i < slots.Count; i++)
-        {
-            var slot = slots[i];
-            if (slot.attachment is not { } attachment) continue;
-            if (m_atlas.FindRegion(attachment.region) is not { } region)
-            {
-                if (m_missingRegionsWarned.Add(attachment.region))
-                    Debug.LogWarning($"SkeletonGraphic '{name}': the atlas has no region '{attachment.region}' (slot '{slot.name}'), so that slot is not drawn.");
-                continue;
-            }
-            attachment.GetLocalCorners(corners);
-            var (uvMin, uvMax) = SpriteMeshes.OuterUV(region);
-            Color32 tint = color * slot.color;
-            int first = vh.currentVertCount;
-            vh.AddVert(Corner(slot.bone, corners[0]), tint, uvMin);
-            vh.AddVert(Corner(slot.bone, corners[1]), tint, new Vector2(uvMax.x, uvMin.y));
-            vh.AddVert(Corner(slot.bone, corners[2]), tint, uvMax);
-            vh.AddVert(Corner(slot.bone, corners[3]), tint, new Vector2(uvMin.x, uvMax.y));
-            vh.AddTriangle(first, first + 1, first + 2);
-            vh.AddTriangle(first + 2, first + 3, first);
-        }
-    }
-
-    private static Vector3 Corner(Bone bone, Vector2 local)
-    {
-        var world = bone.LocalToWorld(local);
-        return new Vector3(world.x, world.y, 0f);
+        if (skeleton is null || atlas is not { } drawnFrom) return;
+        m_builder.Build(skeleton, drawnFrom, color, this, atlasTextureOnly: true);
+        m_builder.mesh.AppendTo(vh);
     }
 }

@@ -18,10 +18,10 @@ public sealed class Slot
     /// <summary>The name the attachment was chosen by; null when the slot shows nothing.</summary>
     public string? attachmentName { get; private set; }
 
-    public RegionAttachment? attachment { get; private set; }
+    public Attachment? attachment { get; private set; }
 
     /// <summary>Shows <paramref name="shown"/> under <paramref name="shownName"/>; any attachment may be given, not only one of the skin's.</summary>
-    public void SetAttachment(string? shownName, RegionAttachment? shown)
+    public void SetAttachment(string? shownName, Attachment? shown)
     {
         attachmentName = shown is null ? null : shownName;
         attachment = shown;

@@ -34,6 +34,8 @@ public partial class ResourceManager
 
     public void LoadTextAssetAsync(string groupName, string assetName, LuaFunction? func) => LoadAssetAsync<TextAsset>(groupName, assetName, null, func);
 
+    public void LoadSkeletonDataAssetAsync(string groupName, string assetName, LuaFunction? func) => LoadAssetAsync<SkeletonData>(groupName, assetName, null, func);
+
     /// <summary>
     /// Queues a load. <paramref name="func"/> is called with (asset or nil, asset key) when it ends, or with no
     /// arguments for a ".gscene" key once its bundle is loaded; an unknown key calls it with (nil, key) at once.

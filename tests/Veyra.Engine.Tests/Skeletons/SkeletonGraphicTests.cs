@@ -77,4 +77,18 @@ public sealed class SkeletonGraphicTests : IDisposable
         Assert.Equal("uv0.5,0.5:70,-15/150,105", quads[0]);
         Assert.StartsWith("uv0.75,0:", quads[1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Without_an_atlas_of_its_own_the_graphic_draws_from_the_data_s()
+    {
+        var rect = m_ui.Box("Keeper", null, 0f, 0f, 400f, 300f, graphic: false);
+        var graphic = rect.Add<SkeletonGraphic>();
+        var data = SkeletonFixtures.KeeperData();
+        data.atlas = new SkeletonAtlas(m_texture);
+        data.atlas.AddRegion(Region("glove", 32f, 16f, 16f, 16f));
+        graphic.skeletonData = data;
+
+        Assert.Same(m_texture, graphic.mainTexture);
+        Assert.StartsWith("uv0.5,0:120,100/100,120", Quads(graphic.GetMesh()), StringComparison.Ordinal);
+    }
 }

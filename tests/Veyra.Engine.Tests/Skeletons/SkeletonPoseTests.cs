@@ -41,7 +41,7 @@ public sealed class SkeletonPoseTests
         var skeleton = new Skeleton(SkeletonFixtures.KeeperData());
         var glove = skeleton.FindSlot("glove")!;
         Span<Vector2> corners = stackalloc Vector2[4];
-        glove.attachment!.GetLocalCorners(corners);
+        Assert.IsType<RegionAttachment>(glove.attachment).GetLocalCorners(corners);
         // The hand is turned 90 and doubled: the glove's centre (5, 0) lands 10 above the hand, its corners 10 out.
         var lowerLeft = glove.bone.LocalToWorld(corners[0]);
         var upperRight = glove.bone.LocalToWorld(corners[2]);

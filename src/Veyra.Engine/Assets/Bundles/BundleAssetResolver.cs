@@ -23,7 +23,8 @@ internal sealed class BundleAssetResolver : IAssetResolver
         if (m_bundle.Contains(path)) return m_bundle.LoadAsset(path, type);
         foreach (var reference in m_entry.References)
         {
-            if (reference.AssetPath != path) continue;
+            // A reference to a picture also reaches the sprites cut from it.
+            if (reference.AssetPath != path && !path.StartsWith(reference.AssetPath + BundleFormat.SubAssetSeparator, StringComparison.Ordinal)) continue;
             var holder = EngineRuntime.Require().Bundles.Find(reference.BundleName);
             if (holder is null)
                 Debug.LogWarning($"'{m_entry.Path}' refers to '{path}' of bundle '{reference.BundleName}', which is not loaded.");

@@ -52,6 +52,7 @@ namespace VeyraFramework;
     nameof(LuaHelper.GetChildByName), nameof(LuaHelper.StringRelaceAll), nameof(LuaHelper.GetClientVersion),
     nameof(LuaHelper.SetAutoRotationLandscape), nameof(LuaHelper.SetAutoRotationPortrait),
     nameof(LuaHelper.NumJumpTextDoTween), nameof(LuaHelper.NumJumpTextDoTweenReturn),
+    nameof(LuaHelper.CreateSpineAnimator), nameof(LuaHelper.CreateSpineAnimatorWithData), nameof(LuaHelper.ChangeSpineSkin),
     nameof(LuaHelper.autoTextLocationAction)
 ])]
 [LuaExpose(typeof(VeyraUtil), "VeyraFramework.VeyraUtil", Members =

@@ -6,10 +6,11 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 /// <summary>
-/// 2D skeletons: the loaded data, a posed skeleton with its bones and slots (attachment swaps and skin changes at run
-/// time), the animation state that plays and reports events, and the canvas graphic that draws one from an atlas.
+/// 2D skeletons: the loaded data, a posed skeleton with its bones and slots (attachment swaps, skin changes and tints at
+/// run time), the animation state that plays and reports events, the canvas graphic that draws one from an atlas, and
+/// the world renderers: the plain animation component and the animator-driven one with its parameters.
 /// </summary>
-[LuaExpose(typeof(SkeletonData), "SkeletonData", Base = typeof(EngineObject))]
+[LuaExpose(typeof(SkeletonData), "SkeletonData", Base = typeof(EngineObject), Members = [nameof(SkeletonData.atlas)], ReadOnly = [nameof(SkeletonData.atlasKey)])]
 [LuaExpose(typeof(Bone), "Bone", Members =
 [
     nameof(Bone.x), nameof(Bone.y), nameof(Bone.rotation), nameof(Bone.scaleX), nameof(Bone.scaleY)
@@ -17,7 +18,7 @@ namespace VeyraFramework;
 [LuaExpose(typeof(Slot), "Slot", Members = [nameof(Slot.color)], ReadOnly = [nameof(Slot.name), nameof(Slot.attachmentName), nameof(Slot.bone)])]
 [LuaExpose(typeof(Skeleton), "Skeleton", Members =
 [
-    nameof(Skeleton.FindBone), nameof(Skeleton.FindSlot), nameof(Skeleton.SetSlotsToSetupPose), nameof(Skeleton.UpdateWorldTransform)
+    nameof(Skeleton.color), nameof(Skeleton.FindBone), nameof(Skeleton.FindSlot), nameof(Skeleton.SetSlotsToSetupPose), nameof(Skeleton.UpdateWorldTransform)
 ])]
 [LuaExpose(typeof(AnimationState), "SkeletonAnimationState", Members =
 [
@@ -28,6 +29,18 @@ namespace VeyraFramework;
 [
     nameof(SkeletonGraphic.skeletonData), nameof(SkeletonGraphic.atlas)
 ], ReadOnly = [nameof(SkeletonGraphic.skeleton), nameof(SkeletonGraphic.state)])]
+[LuaExpose(typeof(SkeletonRenderer), "SkeletonRenderer", Base = typeof(Renderer), Members =
+[
+    nameof(SkeletonRenderer.skeletonData), nameof(SkeletonRenderer.atlas), nameof(SkeletonRenderer.color),
+    nameof(SkeletonRenderer.sortingOrder), nameof(SkeletonRenderer.pixelsPerUnit)
+], ReadOnly = [nameof(SkeletonRenderer.skeleton)])]
+[LuaExpose(typeof(SkeletonAnimation), "SkeletonAnimation", Base = typeof(SkeletonRenderer), ReadOnly = [nameof(SkeletonAnimation.state)])]
+[LuaExpose(typeof(SkeletonAnimator), "SkeletonAnimator", Base = typeof(SkeletonRenderer), Members =
+[
+    nameof(SkeletonAnimator.speed), nameof(SkeletonAnimator.Play), nameof(SkeletonAnimator.SetTrigger), nameof(SkeletonAnimator.ResetTrigger),
+    nameof(SkeletonAnimator.SetBool), nameof(SkeletonAnimator.GetBool), nameof(SkeletonAnimator.SetFloat), nameof(SkeletonAnimator.GetFloat),
+    nameof(SkeletonAnimator.SetInteger), nameof(SkeletonAnimator.GetInteger)
+], ReadOnly = [nameof(SkeletonAnimator.state), nameof(SkeletonAnimator.currentStateName), nameof(SkeletonAnimator.normalizedTime)])]
 internal static partial class SkeletonBindings
 {
     static partial void HandWrittenSkeletonData(LuaTypeBuilder<SkeletonData> t, LuaState state) => t

@@ -5,7 +5,7 @@ using Veyra.Lua;
 
 namespace VeyraFramework;
 
-/// <summary>Vector-animation clips: the clip asset and the canvas player that shows it and reports the end of playback.</summary>
+/// <summary>Vector-animation clips: the clip asset, and the canvas player and the world renderer that show it and report the end of playback.</summary>
 [LuaExpose(typeof(VectorClipAsset), "VectorClipAsset", Base = typeof(EngineObject), Members =
 [
     nameof(VectorClipAsset.atlas)
@@ -19,6 +19,16 @@ namespace VeyraFramework;
     nameof(VectorClipPlayer.isPlaying), nameof(VectorClipPlayer.time), nameof(VectorClipPlayer.currentFrame),
     nameof(VectorClipPlayer.frameCount), nameof(VectorClipPlayer.duration)
 ])]
+[LuaExpose(typeof(VectorClipRenderer), "VectorClipRenderer", Base = typeof(Renderer), Members =
+[
+    nameof(VectorClipRenderer.clip), nameof(VectorClipRenderer.frameRate), nameof(VectorClipRenderer.loop), nameof(VectorClipRenderer.FrameAt),
+    nameof(VectorClipRenderer.Play), nameof(VectorClipRenderer.Stop), nameof(VectorClipRenderer.GotoAndStop),
+    nameof(VectorClipRenderer.color), nameof(VectorClipRenderer.sortingOrder), nameof(VectorClipRenderer.pixelsPerUnit)
+], ReadOnly =
+[
+    nameof(VectorClipRenderer.isPlaying), nameof(VectorClipRenderer.time), nameof(VectorClipRenderer.currentFrame),
+    nameof(VectorClipRenderer.frameCount), nameof(VectorClipRenderer.duration)
+])]
 internal static partial class VectorClipBindings
 {
     static partial void HandWrittenVectorClipAsset(LuaTypeBuilder<VectorClipAsset> t, LuaState state) => t
@@ -27,4 +37,7 @@ internal static partial class VectorClipBindings
 
     static partial void HandWrittenVectorClipPlayer(LuaTypeBuilder<VectorClipPlayer> t, LuaState state) => t
         .Method("AddCompletedListener", (VectorClipPlayer player, Action listener) => player.completed += listener);
+
+    static partial void HandWrittenVectorClipRenderer(LuaTypeBuilder<VectorClipRenderer> t, LuaState state) => t
+        .Method("AddCompletedListener", (VectorClipRenderer renderer, Action listener) => renderer.completed += listener);
 }
