@@ -29,7 +29,7 @@ namespace VeyraFramework;
     nameof(Material.color), nameof(Material.mainTexture), nameof(Material.HasProperty), nameof(Material.SetFloat),
     nameof(Material.GetFloat), nameof(Material.SetInt), nameof(Material.GetInt), nameof(Material.SetColor),
     nameof(Material.GetColor), nameof(Material.SetVector), nameof(Material.GetVector), nameof(Material.SetTexture),
-    nameof(Material.GetTexture)
+    nameof(Material.GetTexture), nameof(Material.CopyPropertiesFromMaterial)
 ], ReadOnly =
 [
     nameof(Material.shader)
