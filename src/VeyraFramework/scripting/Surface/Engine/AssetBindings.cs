@@ -8,7 +8,8 @@ namespace VeyraFramework;
 /// </summary>
 [LuaExpose(typeof(Texture2D), "Texture2D", Base = typeof(EngineObject), Members =
 [
-    nameof(Texture2D.width), nameof(Texture2D.height), nameof(Texture2D.Apply)
+    nameof(Texture2D.width), nameof(Texture2D.height), nameof(Texture2D.Apply), nameof(Texture2D.Reinitialize),
+    nameof(Texture2D.PackTextures)
 ])]
 [LuaExpose(typeof(Sprite), "Sprite", Base = typeof(EngineObject), Members =
 [
@@ -36,6 +37,9 @@ namespace VeyraFramework;
 ])]
 internal static partial class AssetBindings
 {
+    static partial void HandWrittenTexture2D(LuaTypeBuilder<Texture2D> t, LuaState state) => t
+        .Constructor((int width, int height) => new Texture2D(width, height));
+
     static partial void HandWrittenMaterial(LuaTypeBuilder<Material> t, LuaState state) => t
         .Constructor((Material source) => new Material(source))
         .Constructor((Shader shader) => new Material(shader));
