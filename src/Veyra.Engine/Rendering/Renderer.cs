@@ -54,6 +54,54 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether an enabled camera had the renderer in view when the last frame was drawn: enabled on an active object
+    /// of a layer in the camera's culling mask, with <see cref="bounds"/> at least partly inside the camera's frustum.
+    /// Its behaviours hear OnBecameVisible and OnBecameInvisible when this changes.
+    /// </summary>
+    public bool isVisible { get; internal set; }
+
+    /// <summary>The world-space box around what the renderer draws; a point at its object's position when it draws nothing.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            TryGetWorldBounds(out var world);
+            return world;
+        }
+    }
+
+    /// <summary>Where the renderer sits in the visibility list; kept by <see cref="RendererVisibility"/>.</summary>
+    internal int VisibilitySlot { get; set; } = -1;
+
+    /// <summary>
+    /// The world-space box around what is drawn; false (and a point at the object's position) when nothing is.
+    /// </summary>
+    internal bool TryGetWorldBounds(out Bounds world)
+    {
+        bool drawn = TryGetLocalBounds(out var local);
+        if (!drawn) local = default;
+        var m = transform.localToWorldMatrix;
+        var e = local.extents;
+        // The box of a turned box: each world half-size gathers the local half-sizes by the matrix's absolute values.
+        var extents = new Vector3(
+            MathF.Abs(m.m00) * e.x + MathF.Abs(m.m01) * e.y + MathF.Abs(m.m02) * e.z,
+            MathF.Abs(m.m10) * e.x + MathF.Abs(m.m11) * e.y + MathF.Abs(m.m12) * e.z,
+            MathF.Abs(m.m20) * e.x + MathF.Abs(m.m21) * e.y + MathF.Abs(m.m22) * e.z);
+        world = new Bounds(m.MultiplyPoint3x4(local.center), extents * 2f);
+        return drawn;
+    }
+
+    /// <summary>
+    /// The box in the object's own space around what the renderer draws; false when it has nothing to draw. A
+    /// renderer that does not say is taken as a point at its object's origin.
+    /// </summary>
+    protected internal virtual bool TryGetLocalBounds(out Bounds local)
+    {
+        local = default;
+        return true;
+    }
+
     /// <summary>The materials as they are, read-only and without the copy <see cref="sharedMaterials"/> makes; for renderers.</summary>
     public IReadOnlyList<Material?> sharedMaterialsView => m_materials;
 

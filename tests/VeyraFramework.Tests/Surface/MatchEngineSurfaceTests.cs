@@ -112,4 +112,28 @@ public sealed class MatchEngineSurfaceTests : SurfaceFixture
             "return #mats .. ' ' .. m.color.r .. ' ' .. m.color.g .. ' ' .. m:GetFloat('_Gloss')"));
         Assert.Equal(("Fx/Detailed", Color.white), (renderer.sharedMaterials[1]!.shaderName, body.color));
     }
+
+    [Fact]
+    public void A_lua_behaviour_hears_its_object_come_into_and_leave_a_cameras_view()
+    {
+        Lua.DoString("""
+            heard = {}
+            ball = GameObject.New('Ball')
+            ball.tag = 'Ball'
+            local m = Mesh.New()
+            m.vertices = {Vector3.New(-0.5, -0.5, 0), Vector3.New(0, 0.5, 0), Vector3.New(0.5, -0.5, 0)}
+            m.triangles = {0, 1, 2}
+            ball:AddComponent(MeshFilter).sharedMesh = m
+            renderer = ball:AddComponent(MeshRenderer)
+            ball.transform.position = Vector3.New(0, 0, 10)
+            GameObject.New('camera'):AddComponent(Camera)
+            VeyraFramework.LuaHelper.AddLuaBehaviour(ball, 'BallView', {'OnBecameVisible', 'OnBecameInvisible'},
+                {function() heard[#heard + 1] = 'visible' end, function() heard[#heard + 1] = 'invisible' end})
+            """, "=test");
+        Fixture.Step(2);
+        Lua.DoString("GameObject.FindWithTag('Ball').transform.position = Vector3.New(0, 0, -10)", "=test");
+        Fixture.Step(2);
+
+        Assert.Equal("visible invisible false", Eval("return table.concat(heard, ' ') .. ' ' .. tostring(renderer.isVisible)"));
+    }
 }
