@@ -80,6 +80,9 @@ public sealed class MatchEngineSurfaceTests : SurfaceFixture
 
         Assert.Equal("0 1 3 true", Eval("return TouchPhase.Began .. ' ' .. TouchPhase.Moved .. ' ' .. TouchPhase.Ended .. ' ' .. tostring(Input.GetTouch(1).phase == TouchPhase.Began)"));
         Assert.Contains("Index out of bounds", ErrorOf("Input.GetTouch(2)"));
+        input.PressKey(KeyCode.W);
+        Fixture.Step();
+        Assert.Equal("true true false", Eval("return tostring(Input.GetKeyDown(KeyCode.W)) .. ' ' .. tostring(Input.GetKey(KeyCode.W)) .. ' ' .. tostring(Input.GetKey(KeyCode.S))"));
 
         Lua.DoString("Input.multiTouchEnabled = false");
         Fixture.Step();
