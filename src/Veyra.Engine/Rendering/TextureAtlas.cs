@@ -16,7 +16,12 @@ internal static class TextureAtlas
         ArgumentNullException.ThrowIfNull(textures);
         ArgumentOutOfRangeException.ThrowIfNegative(padding);
         ArgumentOutOfRangeException.ThrowIfLessThan(maximumAtlasSize, 1);
-        var sources = Array.ConvertAll(textures, static t => EngineObject.IsNull(t) ? null : t);
+        // The atlas may be one of its own pictures: that one is read from a copy, as the atlas starts over empty.
+        Texture2D? before = null;
+        var sources = Array.ConvertAll(textures, t =>
+            EngineObject.IsNull(t) ? null
+            : ReferenceEquals(t, atlas) ? before ??= new Texture2D(atlas.width, atlas.height, (byte[])atlas.GetRawTextureData().Clone())
+            : t);
         var sizes = new (int Width, int Height)[sources.Length];
         var places = new (int X, int Y)[sources.Length];
         int maxSide = LargestPowerOfTwoUpTo(maximumAtlasSize);

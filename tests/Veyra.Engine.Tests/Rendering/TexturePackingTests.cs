@@ -121,6 +121,20 @@ public sealed class TexturePackingTests : IDisposable
         Assert.Equal((8, 4), (atlas.width, atlas.height));
         Assert.Equal(new Color32(90, 3, 3, 255), atlas.GetPixel32(PixelsOf(uvs[2], atlas).X + 3, 3));
     }
+
+    [Fact]
+    public void An_atlas_packed_again_with_itself_among_the_pictures_keeps_its_old_pixels()
+    {
+        var atlas = Patterned(1, 16, 16);
+        var before = atlas.GetRawTextureData().ToArray();
+
+        var uvs = atlas.PackTextures([Patterned(0, 16, 16), atlas], 0, 64);
+
+        var (x, y, _, _) = PixelsOf(uvs[1], atlas);
+        for (int py = 0; py < 16; py++)
+            for (int px = 0; px < 16; px++)
+                Assert.Equal(before[(py * 16 + px) * 4 + 1], atlas.GetPixel32(x + px, y + py).g);
+    }
 }
 
 internal static class PixelSpans
