@@ -25,7 +25,9 @@ internal static class Lifecycle
         EngineRuntime.NoteSceneChange();
         Safe.Run(behaviour.OnEnable);
         if (!behaviour.IsEnabledState) return; // the enable step itself disabled it
-        var ticker = EngineRuntime.Require().Ticker;
+        var runtime = EngineRuntime.Require();
+        if (behaviour is Renderer renderer) runtime.Visibility.Track(renderer);
+        var ticker = runtime.Ticker;
         if (behaviour.Started) ticker.Register(behaviour);
         else ticker.QueueStart(behaviour);
     }

@@ -52,6 +52,7 @@ public sealed class EngineRuntime : IDisposable
     internal MainThreadQueue MainThread { get; }
     internal AssetBundleRegistry Bundles { get; }
     internal AnimationSystem Animators { get; }
+    internal RendererVisibility Visibility { get; } = new();
 
     public static EngineRuntime Start(EngineOptions options)
     {
@@ -166,6 +167,7 @@ public sealed class EngineRuntime : IDisposable
     private void Draw()
     {
         using (Profiler.Sample(ProfilerPhases.Layout)) Canvas.ForceUpdateCanvases();
+        using (Profiler.Sample(ProfilerPhases.Visibility)) Visibility.Update();
         if (Platform.Renderer is not { } renderer) return;
         using var drawing = Profiler.Sample(ProfilerPhases.Drawing);
         try

@@ -12,6 +12,15 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The renderers enabled on active objects, in the order they were enabled.</summary>
     internal static IReadOnlyList<MeshRenderer> Enabled => s_enabled;
 
+    /// <summary>The mesh's box; nothing to draw without a mesh that has triangles.</summary>
+    protected internal override bool TryGetLocalBounds(out Bounds local)
+    {
+        var mesh = GetComponent<MeshFilter>()?.sharedMesh;
+        bool drawn = mesh is not null && !EngineObject.IsNull(mesh) && !mesh.rawTriangles.IsEmpty;
+        local = drawn ? mesh!.bounds : default;
+        return drawn;
+    }
+
     protected internal override void OnEnable() => s_enabled.Add(this);
 
     protected internal override void OnDisable() => s_enabled.Remove(this);

@@ -12,6 +12,7 @@ public static class ProfilerPhases
     public const string LateUpdate = "late update";
     public const string Gui = "overlay";
     public const string Layout = "layout";
+    public const string Visibility = "visibility";
     public const string Drawing = "drawing";
     public const string EndOfFrame = "end of frame";
     public const string Present = "present";

@@ -76,6 +76,14 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
+    /// <summary>The drawn rectangle, flat on the object's plane; nothing to draw without a sprite.</summary>
+    protected internal override bool TryGetLocalBounds(out Bounds local)
+    {
+        bool drawn = TryGetQuad(out var quad, out _, out _);
+        local = new Bounds(new Vector3(quad.center.x, quad.center.y, 0f), new Vector3(quad.width, quad.height, 0f));
+        return drawn;
+    }
+
     protected internal override void OnEnable() => s_enabled.Add(this);
 
     protected internal override void OnDisable() => s_enabled.Remove(this);

@@ -29,6 +29,40 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void CopyingPropertiesTakesEveryValueOfTheSourceAndKeepsTheShaderAndName()
+    {
+        var low = new Texture2D(1, 1);
+        var high = new Texture2D(4, 4);
+        var source = new Material("Fx/Cheap") { name = "cloth low", color = Color.red, mainTexture = low };
+        source.SetFloat("_Gloss", 0.1f);
+        source.SetInt("_Gloss", 7);
+        source.SetVector("_Wind", new Vector4(1, 0, 0, 0));
+        var cloth = new Material("Fx/Detailed") { name = "cloth high", color = Color.white, mainTexture = high };
+        cloth.SetFloat("_Detail", 2f);
+        cloth.SetTexture("_BumpMap", high);
+        var body = new Material("Fx/Detailed") { name = "body high" };
+        // Two players share the detailed set; the far one swaps its own copies only.
+        var near = new GameObject("near").AddComponent<MeshRenderer>();
+        var far = new GameObject("far").AddComponent<MeshRenderer>();
+        near.sharedMaterials = far.sharedMaterials = [cloth, body];
+
+        var own = far.materials;
+        own[0]!.CopyPropertiesFromMaterial(source);
+        source.SetFloat("_Gloss", 0.9f);
+
+        var target = far.sharedMaterials[0]!;
+        Assert.Same(own[0], target);
+        Assert.Equal(("Fx/Detailed", "cloth high (Instance)", "body high (Instance)"), (target.shaderName, target.name, far.sharedMaterials[1]!.name));
+        Assert.Equal((Color.red, 0.1f, 7, new Vector4(1, 0, 0, 0)), (target.color, target.GetFloat("_Gloss"), target.GetInt("_Gloss"), target.GetVector("_Wind")));
+        Assert.Same(low, target.mainTexture);
+        Assert.Equal((false, false), (target.HasProperty("_Detail"), target.HasProperty("_BumpMap")));
+        Assert.Equal(["_MainTex"], target.GetTexturePropertyNames());
+        Assert.Equal([cloth, body], near.sharedMaterials);
+        Assert.Equal((Color.white, 2f), (cloth.color, cloth.GetFloat("_Detail")));
+        Assert.Equal(own, far.materials);
+    }
+
+    [Fact]
     public void MaterialFileLoadsItsValuesAndTheShaderItRefersTo()
     {
         var bundle = AssetBundle.LoadFromFile(TestBundles.Write(m_engine.ContentPath, "fx",

@@ -80,9 +80,63 @@ public sealed class MatchEngineSurfaceTests : SurfaceFixture
 
         Assert.Equal("0 1 3 true", Eval("return TouchPhase.Began .. ' ' .. TouchPhase.Moved .. ' ' .. TouchPhase.Ended .. ' ' .. tostring(Input.GetTouch(1).phase == TouchPhase.Began)"));
         Assert.Contains("Index out of bounds", ErrorOf("Input.GetTouch(2)"));
+        input.PressKey(KeyCode.W);
+        Fixture.Step();
+        Assert.Equal("true true false", Eval("return tostring(Input.GetKeyDown(KeyCode.W)) .. ' ' .. tostring(Input.GetKey(KeyCode.W)) .. ' ' .. tostring(Input.GetKey(KeyCode.S))"));
 
         Lua.DoString("Input.multiTouchEnabled = false");
         Fixture.Step();
         Assert.Equal("1 false", Eval("local n = Input.touchCount Input.multiTouchEnabled = true return n .. ' ' .. tostring(Input.multiTouchEnabled == false)"));
+    }
+
+    [Fact]
+    public void Scripts_pack_textures_and_get_the_rectangles_in_order()
+    {
+        Assert.Equal("2 32x16 0.0,0.0,0.5,1.0 0.5,0.5,0.5,0.5", Eval(
+            "local atlas = Texture2D.New(1, 1) local r = atlas:PackTextures({Texture2D.New(16, 16), Texture2D.New(16, 8)}, 0, 64) " +
+            "local function s(q) return q.x .. ',' .. q.y .. ',' .. q.width .. ',' .. q.height end " +
+            "return #r .. ' ' .. atlas.width .. 'x' .. atlas.height .. ' ' .. s(r[1]) .. ' ' .. s(r[2])"));
+    }
+
+    [Fact]
+    public void Scripts_copy_material_properties_into_a_renderers_own_materials()
+    {
+        var renderer = new GameObject("player").AddComponent<MeshRenderer>();
+        var cloth = new Material("Fx/Detailed") { color = Color.white };
+        var body = new Material("Fx/Detailed") { color = Color.white };
+        renderer.sharedMaterials = [cloth, body];
+        var low = new Material("Fx/Cheap") { color = Color.red };
+        low.SetFloat("_Gloss", 0.25f);
+        Lua.Globals["player"] = renderer;
+        Lua.Globals["low"] = low;
+
+        Assert.Equal("2 1.0 0.0 0.25", Eval(
+            "local mats = player.materials mats[2]:CopyPropertiesFromMaterial(low) local m = player.sharedMaterials[2] " +
+            "return #mats .. ' ' .. m.color.r .. ' ' .. m.color.g .. ' ' .. m:GetFloat('_Gloss')"));
+        Assert.Equal(("Fx/Detailed", Color.white), (renderer.sharedMaterials[1]!.shaderName, body.color));
+    }
+
+    [Fact]
+    public void A_lua_behaviour_hears_its_object_come_into_and_leave_a_cameras_view()
+    {
+        Lua.DoString("""
+            heard = {}
+            ball = GameObject.New('Ball')
+            ball.tag = 'Ball'
+            local m = Mesh.New()
+            m.vertices = {Vector3.New(-0.5, -0.5, 0), Vector3.New(0, 0.5, 0), Vector3.New(0.5, -0.5, 0)}
+            m.triangles = {0, 1, 2}
+            ball:AddComponent(MeshFilter).sharedMesh = m
+            renderer = ball:AddComponent(MeshRenderer)
+            ball.transform.position = Vector3.New(0, 0, 10)
+            GameObject.New('camera'):AddComponent(Camera)
+            VeyraFramework.LuaHelper.AddLuaBehaviour(ball, 'BallView', {'OnBecameVisible', 'OnBecameInvisible'},
+                {function() heard[#heard + 1] = 'visible' end, function() heard[#heard + 1] = 'invisible' end})
+            """, "=test");
+        Fixture.Step(2);
+        Lua.DoString("GameObject.FindWithTag('Ball').transform.position = Vector3.New(0, 0, -10)", "=test");
+        Fixture.Step(2);
+
+        Assert.Equal("visible invisible false", Eval("return table.concat(heard, ' ') .. ' ' .. tostring(renderer.isVisible)"));
     }
 }

@@ -46,6 +46,25 @@ public sealed class Texture2D : EngineObject
         return new Color32(m_pixels[i], m_pixels[i + 1], m_pixels[i + 2], m_pixels[i + 3]);
     }
 
+    /// <summary>Gives the texture a new size, every pixel transparent black.</summary>
+    public void Reinitialize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.width = width;
+        this.height = height;
+        m_pixels = new byte[checked(width * height * 4)];
+        updateCount++;
+    }
+
+    /// <summary>
+    /// Makes this texture an atlas of <paramref name="textures"/>: it takes the smallest power-of-two size (at most
+    /// <paramref name="maximumAtlasSize"/> a side) that holds them all with <paramref name="padding"/> pixels between
+    /// neighbours, scaling them all down alike when even the largest is too small. Returns where each one went as
+    /// texture coordinates (0 to 1, from the bottom-left), in the given order; a missing texture gets an empty rectangle.
+    /// </summary>
+    public Rect[] PackTextures(Texture2D?[] textures, int padding, int maximumAtlasSize = 2048) =>
+        TextureAtlas.Pack(this, textures, padding, maximumAtlasSize);
+
     /// <summary>Replaces size and pixels with a decoded PNG or JPEG; false (texture unchanged) when the bytes cannot be decoded.</summary>
     public bool LoadImage(byte[] data)
     {

@@ -18,7 +18,8 @@ namespace VeyraFramework;
 ])]
 [LuaExpose(typeof(Renderer), "Renderer", Base = typeof(Behaviour), Members =
 [
-    nameof(Renderer.sharedMaterial), nameof(Renderer.material), nameof(Renderer.sharedMaterials)
+    nameof(Renderer.sharedMaterial), nameof(Renderer.material), nameof(Renderer.sharedMaterials), nameof(Renderer.materials),
+    nameof(Renderer.isVisible)
 ])]
 [LuaExpose(typeof(MeshRenderer), "MeshRenderer", Base = typeof(Renderer))]
 [LuaExpose(typeof(SpriteRenderer), "SpriteRenderer", Base = typeof(Renderer), Members =
