@@ -11,7 +11,7 @@ namespace Veyra.DevServer.Tests.Tcp;
 public sealed class FrameServerTests : IDisposable
 {
     private readonly CancellationTokenSource stop = new();
-    private readonly StringWriter log = new();
+    private readonly SharedLog log = new();
     private readonly FrameServer server;
     private readonly Task running;
 
