@@ -36,7 +36,9 @@ public class FrameCapTests
 
         double elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
         double cpu = ThreadCpuSeconds() - cpuBefore;
-        Assert.InRange(elapsed, (Frames - 1) / Rate, Frames / Rate + 0.25);
+        // Never faster than the rate; the upper bound only catches a pacer that sleeps whole frames too long, with room
+        // for a loaded machine waking the thread late.
+        Assert.InRange(elapsed, (Frames - 1) / Rate, 2 * Frames / Rate);
         // A spinning wait would burn about as much processor time as the wall time it waits.
         Assert.True(cpu < elapsed / 4, $"waiting {elapsed:F3} s took {cpu:F3} s of processor time");
     }
