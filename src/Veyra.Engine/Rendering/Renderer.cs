@@ -40,6 +40,12 @@ public abstract class Renderer : Behaviour
         set => SetFirst(value, owned: value is not null);
     }
 
+    /// <summary>Which of <see cref="LightmapSettings.lightmaps"/> lights this renderer; -1 (the default) for none.</summary>
+    public int lightmapIndex { get; set; } = -1;
+
+    /// <summary>Scale (x, y) and offset (z, w) from the mesh's second texture coordinates to the lightmap's.</summary>
+    public Vector4 lightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
     /// <summary>The materials as they are, read-only and without the copy <see cref="sharedMaterials"/> makes; for renderers.</summary>
     public IReadOnlyList<Material?> sharedMaterialsView => m_materials;
 
