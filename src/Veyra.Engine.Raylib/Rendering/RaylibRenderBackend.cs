@@ -21,7 +21,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public const string LightmapScaleOffset = "_LightmapST";
 
     private readonly Dictionary<RenderTexture, Rl.RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
-    // Depth-format targets sample their depth; the colour texture they draw into as well is kept here to be freed.
+    // The colour textures of depth-format targets (whose own texture is their depth), to be freed with them.
     private readonly Dictionary<RenderTexture, uint> m_depthTargetColors = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> m_destroyed = new();
     private readonly ShaderPrograms m_shaders = new("blits through it copy the picture");
@@ -73,7 +73,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void CreateTarget(RenderTexture texture)
     {
         if (m_targets.ContainsKey(texture)) return;
-        var target = texture.format == RenderTextureFormat.Depth ? LoadDepthTarget(texture) : RaylibApi.LoadRenderTexture(texture.width, texture.height);
+        var target = LoadTarget(texture);
         if (!RaylibApi.IsRenderTextureValid(target))
             throw new InvalidOperationException($"Raylib could not make a {texture.width}x{texture.height} render texture.");
         RaylibApi.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
@@ -88,10 +88,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         RaylibApi.UnloadRenderTexture(target);
     }
 
-    // A framebuffer whose depth is a texture that shaders sample (as its Texture); Raylib's own make depth a renderbuffer.
-    private Rl.RenderTexture2D LoadDepthTarget(RenderTexture texture)
+    // Depth is kept as a texture, not Raylib's renderbuffer, so that it can be copied into a depth-format target
+    // (of the same kind) and sampled there; a depth-format target's Texture is its depth, and the colour texture it
+    // draws into as well is remembered to be freed.
+    private Rl.RenderTexture2D LoadTarget(RenderTexture texture)
     {
         int width = texture.width, height = texture.height;
+        if (texture.depth == 0 && texture.format != RenderTextureFormat.Depth) return RaylibApi.LoadRenderTexture(width, height);
         uint framebuffer = Rl.Rlgl.LoadFramebuffer();
         Rl.Rlgl.EnableFramebuffer(framebuffer);
         uint color;
@@ -104,15 +107,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rl.Rlgl.FramebufferAttach(framebuffer, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rl.Rlgl.FramebufferComplete(framebuffer);
         Rl.Rlgl.DisableFramebuffer();
-        var depthTexture = new Rl.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
-        var target = new Rl.RenderTexture2D { Id = complete ? framebuffer : 0, Texture = depthTexture, Depth = depthTexture };
-        if (complete) m_depthTargetColors.Add(texture, color);
-        else
+        if (!complete)
         {
             Rl.Rlgl.UnloadTexture(color);
             Rl.Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
         }
-        return target;
+        var colorTexture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        var depthTexture = new Rl.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
+        if (texture.format != RenderTextureFormat.Depth) return new Rl.RenderTexture2D { Id = framebuffer, Texture = colorTexture, Depth = depthTexture };
+        m_depthTargetColors.Add(texture, color);
+        return new Rl.RenderTexture2D { Id = framebuffer, Texture = depthTexture, Depth = depthTexture };
     }
 
     public void CopyDepth(RenderTexture source, RenderTexture depthTarget)
