@@ -8,6 +8,8 @@ public abstract class Renderer : Behaviour
 {
     [SerializeField] private Material?[] m_materials = [];
     private bool m_ownsFirstMaterial;
+    [SerializeField] private int m_lightmapIndex = -1;
+    [SerializeField] private Vector4 m_lightmapScaleOffset = new(1f, 1f, 0f, 0f);
 
     public Material?[] sharedMaterials
     {
@@ -41,10 +43,18 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Which of <see cref="LightmapSettings.lightmaps"/> lights this renderer; -1 (the default) for none.</summary>
-    public int lightmapIndex { get; set; } = -1;
+    public int lightmapIndex
+    {
+        get => m_lightmapIndex;
+        set => m_lightmapIndex = value;
+    }
 
     /// <summary>Scale (x, y) and offset (z, w) from the mesh's second texture coordinates to the lightmap's.</summary>
-    public Vector4 lightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+    public Vector4 lightmapScaleOffset
+    {
+        get => m_lightmapScaleOffset;
+        set => m_lightmapScaleOffset = value;
+    }
 
     /// <summary>The materials as they are, read-only and without the copy <see cref="sharedMaterials"/> makes; for renderers.</summary>
     public IReadOnlyList<Material?> sharedMaterialsView => m_materials;
