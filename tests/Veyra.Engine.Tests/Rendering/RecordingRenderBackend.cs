@@ -45,6 +45,15 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, Veyra.Engine.UI.CanvasDrawList canvases) =>
         Calls.Add($"canvases {NameOf(target)} {Format(area)} {camera.name}: {canvases.graphicCount} graphics");
 
+    public void ClearTarget(RenderTexture? target, PixelRect area, bool depth, bool color, Color background) =>
+        Calls.Add($"clear {NameOf(target)} {Format(area)}{(depth ? " depth" : "")}{(color ? " colour" : "")}");
+
+    public void DrawRenderer(RenderTexture? target, PixelRect area, Camera camera, Renderer renderer, Material material, int pass) =>
+        Calls.Add($"draw {NameOf(target)} {Format(area)} {camera.name}: {renderer.name} with {material.name} pass {pass}");
+
+    public void CopyDepth(RenderTexture source, RenderTexture depthTarget) =>
+        Calls.Add($"copy depth {NameOf(source)} > {NameOf(depthTarget)} {depthTarget.format}");
+
     public byte[] ReadPixels(RenderTexture? source, PixelRect area)
     {
         Reads.Add(area);
