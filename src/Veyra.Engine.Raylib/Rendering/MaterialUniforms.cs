@@ -97,7 +97,9 @@ internal sealed partial class MaterialUniforms
                     SetVector(shader, uniform, VectorOf(material, uniform.Name));
                     break;
                 case "sampler2D":
-                    if (SamplerTexture(uniform.Name, material, main, textures) is not { } texture) break;
+                    // Raylib's own samplers are bound by Raylib; every other one reads white when nothing is bound to it.
+                    if (IsRaylibSampler(uniform.Name)) break;
+                    var texture = SamplerTexture(uniform.Name, material, main, textures) ?? TextureLookup.White;
                     if (directSlots) BindSlot(uniform.Location, FirstExtraSlot + slots++, texture);
                     else RaylibApi.SetShaderValueTexture(shader, uniform.Location, texture);
                     break;
@@ -106,11 +108,12 @@ internal sealed partial class MaterialUniforms
         return slots;
     }
 
-    // A mesh's texture0 is Raylib's albedo map, bound by DrawMesh itself.
+    // texture0 is a blit's source or a mesh's albedo map, bound by Raylib itself; the lightmap is bound by the mesh draw.
+    private static bool IsRaylibSampler(string name) => name is "texture0" or "texture1" or "texture2" or RaylibRenderBackend.LightmapTexture;
+
     private static Rl.Texture2D? SamplerTexture(string name, Material material, Rl.Texture2D main, TextureLookup textures)
     {
         if (name == MainTexture) return main;
-        if (name == "texture0") return null;
         if (material.GetRenderTexture(name) is { } target) return textures.Of(target);
         if (material.GetTexture(name) is { IsDestroyed: false } picture) return textures.Of(picture);
         if (Shader.GetGlobalTexture(name) is { } global) return textures.Of(global);

@@ -20,6 +20,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public const string LightmapTexture = "_LightmapTex";
     public const string LightmapScaleOffset = "_LightmapST";
 
+    /// <summary>The uniform a projector's pass gets its world-to-projector-clip matrix in.</summary>
+    public const string ProjectorMatrix = "_Projector";
+
     private readonly Dictionary<RenderTexture, Rl.RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
     // The colour textures of depth-format targets (whose own texture is their depth), to be freed with them.
     private readonly Dictionary<RenderTexture, uint> m_depthTargetColors = new(ReferenceEqualityComparer.Instance);
@@ -191,6 +194,28 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         EndTarget(target);
     }
 
+    public void DrawProjected(RenderTexture? target, PixelRect area, Camera camera, Projector projector, IReadOnlyList<MeshRenderer> renderers)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
+            // Drawn over the meshes themselves: the same depth passes the test, and nothing new is written to it.
+            Rl.Rlgl.DisableDepthMask();
+            RaylibApi.BeginBlendMode(Rl.BlendMode.Multiplied);
+            for (int r = 0; r < renderers.Count; r++)
+            {
+                var renderer = renderers[r];
+                var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
+                DrawMesh(mesh, renderer, projector.material, 0, CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix), projector);
+            }
+            RaylibApi.EndBlendMode();
+            Rl.Rlgl.EnableDepthMask();
+            Rl.Rlgl.SetCullFace(CullClockwiseFaces);
+        }
+        EndTarget(target);
+    }
+
     public unsafe void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers)
     {
         BeginTarget(target);
@@ -286,7 +311,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     // A material without a colour draws white; without a main texture, untextured. A material whose shader (its
     // own, or the built-in one it names) compiles draws through that shader's pass, its samplers bound here, the
     // renderer's lightmap among them; else through Raylib's default shader.
-    private unsafe void DrawMesh(Rl.Mesh mesh, Renderer renderer, Material? material, int pass, System.Numerics.Matrix4x4 placement)
+    private unsafe void DrawMesh(Rl.Mesh mesh, Renderer renderer, Material? material, int pass, System.Numerics.Matrix4x4 placement, Projector? projector = null)
     {
         ref var albedo = ref m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
         var color = material is not null && material.HasProperty(Material.ColorProperty) ? material.color : Color.white;
@@ -307,6 +332,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_meshMaterial.Shader = program.Shader;
         int slots = program.Uniforms.ApplyForMesh(program.Shader, material!, m_textures);
         slots += BindLightmap(program, renderer, slots);
+        if (projector is not null && program.Uniforms.LocationOf(ProjectorMatrix) is >= 0 and var location)
+            Rl.Rlgl.SetUniformMatrix(location, CameraSpace.ToRaylib(projector.worldToProjectorClip));
         RaylibApi.DrawMesh(mesh, m_meshMaterial, placement);
         MaterialUniforms.UnbindSlots(slots);
         m_meshMaterial.Shader = defaultShader;

@@ -96,4 +96,13 @@ public interface IRenderBackend
     /// before; false when a pass does not compile (reported once). A backend that compiles nothing says true.
     /// </summary>
     bool WarmUp(Shader shader, IReadOnlyList<string> keywords) => true;
+
+    /// <summary>
+    /// Draws <paramref name="renderers"/> again over <paramref name="area"/> of the target as <paramref name="camera"/>
+    /// sees them, through the first pass of <paramref name="projector"/>'s material, multiplying what is there, tested
+    /// against the scene's depth without writing it. A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawProjected(RenderTexture? target, PixelRect area, Camera camera, Projector projector, IReadOnlyList<MeshRenderer> renderers)
+    {
+    }
 }

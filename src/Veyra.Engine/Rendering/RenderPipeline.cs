@@ -13,6 +13,7 @@ public static class RenderPipeline
     // image effect (Camera.Render) takes an effect list of its own from the spares.
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly List<MeshRenderer> s_projected = new();
     private static readonly List<SpriteRenderer> s_sprites = new();
     private static readonly List<ParticleSystem> s_particles = new();
     private static readonly UI.CanvasDrawList s_canvases = new();
@@ -130,6 +131,7 @@ public static class RenderPipeline
         // Opaque meshes first, then what is see-through at its edges, each tested against the meshes' depth.
         DrawKind(camera, backend, target, area, s_renderers, ProfilerCounters.MeshDraws, CameraCulling.CollectRenderers,
             static (b, t, a, c, items) => b.DrawRenderers(t, a, c, items));
+        DrawProjectors(camera, backend, target, area);
         CommandBufferRunner.Run(camera, CameraEvent.AfterForwardOpaque, backend, target, area);
         DrawKind(camera, backend, target, area, s_sprites, ProfilerCounters.SpriteDraws, CameraCulling.CollectSprites,
             static (b, t, a, c, items) => b.DrawSprites(t, a, c, items));
@@ -155,6 +157,31 @@ public static class RenderPipeline
         finally
         {
             items.Clear();
+        }
+    }
+
+    // Each projector falls on the meshes of the camera's layers it does not ignore.
+    private static void DrawProjectors(Camera camera, IRenderBackend backend, RenderTexture? target, PixelRect area)
+    {
+        var projectors = Projector.Enabled;
+        if (projectors.Count == 0) return;
+        CameraCulling.CollectRenderers(camera, s_renderers);
+        try
+        {
+            for (int p = 0; p < projectors.Count; p++)
+            {
+                var projector = projectors[p];
+                if (!projector.isActiveAndEnabled || projector.material is not { IsDestroyed: false }) continue;
+                s_projected.Clear();
+                for (int r = 0; r < s_renderers.Count; r++)
+                    if (projector.FallsOn(s_renderers[r].gameObject.layer)) s_projected.Add(s_renderers[r]);
+                if (s_projected.Count > 0) backend.DrawProjected(target, area, camera, projector, s_projected);
+            }
+        }
+        finally
+        {
+            s_renderers.Clear();
+            s_projected.Clear();
         }
     }
 

@@ -17,7 +17,10 @@ public sealed class CommandBuffer
 
     internal IReadOnlyList<RenderCommand> Commands => m_commands;
 
-    /// <summary>Draws the commands after this one into <paramref name="target"/> (null: the camera's own target).</summary>
+    /// <summary>
+    /// Draws the commands after this one into <paramref name="target"/>; null, or the camera's own target texture, is
+    /// what the camera draws into (with image effects, the picture they are given).
+    /// </summary>
     public void SetRenderTarget(RenderTexture? target) => m_commands.Add(new RenderCommand(RenderCommandKind.SetRenderTarget, Target: target));
 
     public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor) =>

@@ -21,7 +21,7 @@ internal static class CommandBufferRunner
             switch (command.Kind)
             {
                 case RenderCommandKind.SetRenderTarget:
-                    (target, area) = Place(command.Target, cameraTarget, cameraArea);
+                    (target, area) = Place(command.Target, camera, cameraTarget, cameraArea);
                     break;
                 case RenderCommandKind.ClearRenderTarget:
                     backend.ClearTarget(target, area, command.ClearDepth, command.ClearColor, command.Background);
@@ -36,16 +36,18 @@ internal static class CommandBufferRunner
                 case RenderCommandKind.Blit:
                     if (EngineObject.IsNull(command.Source)) break;
                     command.Source!.Create();
-                    var (destination, destinationArea) = Place(command.Target, cameraTarget, cameraArea);
+                    var (destination, destinationArea) = Place(command.Target, camera, cameraTarget, cameraArea);
                     backend.Blit(command.Source, destination, destinationArea, command.Material, command.Pass);
                     break;
             }
         }
     }
 
-    private static (RenderTexture? Target, PixelRect Area) Place(RenderTexture? texture, RenderTexture? cameraTarget, PixelRect cameraArea)
+    // The camera's own target texture stands for what the camera is drawing into: with image effects that is their
+    // source picture, which the last effect's result then replaces the target with.
+    private static (RenderTexture? Target, PixelRect Area) Place(RenderTexture? texture, Camera camera, RenderTexture? cameraTarget, PixelRect cameraArea)
     {
-        if (texture is null || texture.IsDestroyed) return (cameraTarget, cameraArea);
+        if (texture is null || texture.IsDestroyed || ReferenceEquals(texture, camera.targetTexture)) return (cameraTarget, cameraArea);
         texture.Create();
         return (texture, Graphics.WholeOf(texture));
     }

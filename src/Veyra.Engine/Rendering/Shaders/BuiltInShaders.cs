@@ -13,6 +13,7 @@ internal static class BuiltInShaders
     {
         [MobileDiffuseShader.Name] = MobileDiffuseShader.Create,
         [DepthOfFieldShader.Name] = DepthOfFieldShader.Create,
+        [ProjectorShadowShader.Name] = ProjectorShadowShader.Create,
     };
 
     private static readonly ConditionalWeakTable<EngineRuntime, Dictionary<string, Shader>> s_made = new();
