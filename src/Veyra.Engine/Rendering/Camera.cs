@@ -49,6 +49,15 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => s_enabled.Count;
 
+    /// <summary>Fills <paramref name="cameras"/> with the enabled cameras (as many as fit, in the order they were enabled) without allocating; returns how many.</summary>
+    public static int GetAllCameras(Camera[] cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        int count = Math.Min(cameras.Length, s_enabled.Count);
+        for (int i = 0; i < count; i++) cameras[i] = s_enabled[i];
+        return count;
+    }
+
     /// <summary>Fills <paramref name="cameras"/> with the enabled cameras in drawing order, without allocating once it is large enough.</summary>
     internal static void CollectInDrawingOrder(List<Camera> cameras)
     {

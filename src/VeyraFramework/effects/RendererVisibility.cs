@@ -5,16 +5,18 @@ namespace VeyraFramework;
 /// <summary>Whether any enabled camera sees a renderer: its layer is in the camera's mask and its mesh's box is in the camera's view.</summary>
 internal static class RendererVisibility
 {
-    private static readonly List<Camera> s_cameras = new();
+    private static Camera[] s_cameras = new Camera[4];
 
     public static bool IsVisible(Renderer renderer)
     {
         if (!renderer.isActiveAndEnabled || RendererMeshes.MeshOf(renderer) is not { } mesh) return false;
-        s_cameras.Clear();
-        s_cameras.AddRange(Camera.allCameras);
-        foreach (var camera in s_cameras)
-            if (CameraCulling.Includes(camera, renderer.gameObject.layer) && InView(camera, renderer.transform, mesh.bounds)) return true;
-        return false;
+        if (s_cameras.Length < Camera.allCamerasCount) s_cameras = new Camera[Camera.allCamerasCount * 2];
+        int count = Camera.GetAllCameras(s_cameras);
+        bool seen = false;
+        for (int i = 0; i < count && !seen; i++)
+            seen = CameraCulling.Includes(s_cameras[i], renderer.gameObject.layer) && InView(s_cameras[i], renderer.transform, mesh.bounds);
+        Array.Clear(s_cameras, 0, count);
+        return seen;
     }
 
     // The box's corners in the camera's viewport: seen when the rectangle around those in front of the camera

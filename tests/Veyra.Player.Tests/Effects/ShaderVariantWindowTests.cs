@@ -62,6 +62,7 @@ public sealed class ShaderVariantWindowTests : IDisposable
         m_window.Frame(() =>
         {
             for (int i = 0; i < 3; i++) Graphics.Blit(s_white, picture, material);
+            RenderTexture.active = null;
         });
 
         var warning = Assert.Single(m_warnings);
