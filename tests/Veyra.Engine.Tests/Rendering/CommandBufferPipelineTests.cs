@@ -97,6 +97,27 @@ public sealed class CommandBufferPipelineTests : IDisposable
     }
 
     [Fact]
+    public void Projectors_fall_on_the_drawn_meshes_of_layers_they_do_not_ignore_after_the_meshes()
+    {
+        var camera = RenderingScene.NewCamera("Cam", Vector3.zero);
+        Quad("Ground", "ground");
+        Quad("Body", "skin").gameObject.layer = 8;
+        Quad("Hidden", "skin").gameObject.layer = 9;
+        camera.cullingMask = ~(1 << 9);
+        var shadow = new GameObject("Shadow").AddComponent<Projector>();
+        shadow.material = new Material("Hidden/ProjectorShadow");
+        shadow.ignoreLayers = 1 << 8;
+        new GameObject("Unlit").AddComponent<Projector>();
+        var off = new GameObject("Off").AddComponent<Projector>();
+        off.material = shadow.material;
+        off.enabled = false;
+
+        RenderPipeline.RenderCameras();
+
+        Assert.Equal(["clear screen 0,0 800x600 Skybox", "draw screen 0,0 800x600 Cam: Ground Body", "project Shadow screen Cam: Ground"], m_scene.Backend.Calls);
+    }
+
+    [Fact]
     public void A_camera_asked_for_depth_copies_it_for_its_effects_and_returns_it_to_the_pool()
     {
         var camera = RenderingScene.NewCamera("Cam", Vector3.zero);

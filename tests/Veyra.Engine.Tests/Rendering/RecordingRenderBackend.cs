@@ -51,6 +51,9 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void DrawRenderer(RenderTexture? target, PixelRect area, Camera camera, Renderer renderer, Material material, int pass) =>
         Calls.Add($"draw {NameOf(target)} {Format(area)} {camera.name}: {renderer.name} with {material.name} pass {pass}");
 
+    public void DrawProjected(RenderTexture? target, PixelRect area, Camera camera, Projector projector, IReadOnlyList<MeshRenderer> renderers) =>
+        Calls.Add($"project {projector.name} {NameOf(target)} {camera.name}: {string.Join(" ", renderers.Select(static r => r.name))}");
+
     public void CopyDepth(RenderTexture source, RenderTexture depthTarget) =>
         Calls.Add($"copy depth {NameOf(source)} > {NameOf(depthTarget)} {depthTarget.format}");
 
