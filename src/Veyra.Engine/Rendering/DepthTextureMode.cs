@@ -1,6 +1,9 @@
 namespace Veyra.Engine;
 
-/// <summary>What a camera renders besides its picture for image effects to read; flags, combined with |.</summary>
+/// <summary>
+/// What a camera is asked to render besides its picture for image effects to read; flags, combined with |. Depth is
+/// rendered; the other requests are kept for the components that make them, and nothing renders them yet.
+/// </summary>
 [Flags]
 public enum DepthTextureMode
 {

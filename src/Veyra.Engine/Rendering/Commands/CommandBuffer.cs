@@ -47,6 +47,4 @@ public sealed class CommandBuffer
 
     /// <summary>Forgets every command; the list stays attached and runs empty.</summary>
     public void Clear() => m_commands.Clear();
-
-    public void Release() => Clear();
 }
