@@ -79,7 +79,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var target = LoadTarget(texture);
         if (!RaylibApi.IsRenderTextureValid(target))
             throw new InvalidOperationException($"Raylib could not make a {texture.width}x{texture.height} render texture.");
-        RaylibApi.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
+        // Depth is read as it is: a blend of two depths across an edge is a depth neither side has.
+        RaylibApi.SetTextureFilter(target.Texture, texture.format == RenderTextureFormat.Depth ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
         RaylibApi.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
         m_targets.Add(texture, target);
     }
