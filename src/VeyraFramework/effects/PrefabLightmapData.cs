@@ -5,13 +5,14 @@ namespace VeyraFramework;
 /// <summary>
 /// Gives each instance of a template object its baked lighting when it is made: every recorded renderer that still
 /// exists gets its lightmap index, scale and offset, and its material the recorded shader ("Mobile/Diffuse" when
-/// none is named). The lightmaps themselves must already be in <see cref="LightmapSettings.lightmaps"/>.
+/// none is named); then, with <see cref="isCombinMesh"/>, its meshes are combined into static batches. The lightmaps
+/// themselves must already be in <see cref="LightmapSettings.lightmaps"/>.
 /// </summary>
 public class PrefabLightmapData : Behaviour
 {
     public const string DefaultShaderName = "Mobile/Diffuse";
 
-    /// <summary>Asks for the instance's static meshes to be combined; the engine draws them one by one, with the same picture.</summary>
+    /// <summary>Combines the instance's meshes into static batches once they are lit (<see cref="StaticBatchingUtility"/>).</summary>
     public bool isCombinMesh = true;
     public LightmapRendererInfo[]? m_RendererInfo;
     /// <summary>Carried with the template object; not read.</summary>
@@ -34,5 +35,6 @@ public class PrefabLightmapData : Behaviour
             if (Shader.Find(name) is { } shader) material.shader = shader;
             else material.shaderName = name;
         }
+        if (isCombinMesh) StaticBatchingUtility.Combine(gameObject);
     }
 }

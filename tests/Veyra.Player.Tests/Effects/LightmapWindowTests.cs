@@ -76,4 +76,34 @@ public sealed class LightmapWindowTests : IDisposable
             RenderingWindow.Near(expected, RenderingWindow.PixelAt(RenderingWindow.Width / 2, RenderingWindow.Height / 2), tolerance: 3);
         });
     }
+
+    // Two squares left and right of the middle, each lit from its own quadrant, drawn as one combined mesh.
+    [WindowFact]
+    public void Combined_parts_keep_their_own_lightmap_placement()
+    {
+        LightmapSettings.lightmaps = [new LightmapData { lightmapColor = Lightmap() }];
+        EffectScene.NewCamera();
+        var template = new GameObject("Template");
+        var material = new Material("Standard") { color = Color.white };
+        var left = EffectScene.Square("Left", new Vector3(-1f, 0f, 10f), 0.9f, material, template.transform);
+        var right = EffectScene.Square("Right", new Vector3(1f, 0f, 10f), 0.9f, material, template.transform);
+        foreach (var square in new[] { left, right })
+            square.GetComponent<MeshFilter>()!.sharedMesh!.uv2 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+        template.AddComponent<PrefabLightmapData>().m_RendererInfo =
+        [
+            new LightmapRendererInfo { renderer = left, lightmapIndex = 0, lightmapOffsetScale = new Vector4(0.5f, 0.5f, 0f, 0f) },
+            new LightmapRendererInfo { renderer = right, lightmapIndex = 0, lightmapOffsetScale = new Vector4(0.5f, 0.5f, 0.5f, 0.5f) },
+        ];
+        template.SetActive(false);
+        var instance = EngineObject.Instantiate(template);
+        instance.SetActive(true);
+
+        Assert.Single(instance.GetComponentsInChildren<MeshRenderer>(), static r => r.enabled);
+        m_window.Frame(() =>
+        {
+            m_window.Rendering.RenderCameras();
+            RenderingWindow.Near(s_bottomLeft, RenderingWindow.PixelAt(RenderingWindow.Width / 2 - 21, RenderingWindow.Height / 2), tolerance: 3);
+            RenderingWindow.Near(s_topRight, RenderingWindow.PixelAt(RenderingWindow.Width / 2 + 21, RenderingWindow.Height / 2), tolerance: 3);
+        });
+    }
 }

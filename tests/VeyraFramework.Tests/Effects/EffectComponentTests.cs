@@ -13,6 +13,7 @@ public sealed class EffectComponentTests : IDisposable
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
+        go.AddComponent<MeshFilter>();
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(shaderName) { name = name };
         return renderer;
@@ -57,6 +58,58 @@ public sealed class EffectComponentTests : IDisposable
         var instanceLit = EngineObject.Instantiate(template).transform.Find("Lit")!.GetComponent<MeshRenderer>()!;
 
         Assert.Equal((-1, "Standard"), (instanceLit.lightmapIndex, instanceLit.sharedMaterial!.shaderName));
+    }
+
+    private static MeshRenderer Quad(string name, Transform parent, Vector3 at, Material material, int lightmap, Vector4 scaleOffset)
+    {
+        var renderer = Lit(name, parent, "Standard");
+        renderer.transform.localPosition = at;
+        renderer.sharedMaterial = material;
+        renderer.GetComponent<MeshFilter>()!.sharedMesh = new Mesh
+        {
+            vertices = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f)],
+            uv2 = [new(0f, 0f), new(0f, 1f), new(1f, 1f)],
+            triangles = [0, 1, 2],
+        };
+        renderer.lightmapIndex = lightmap;
+        renderer.lightmapScaleOffset = scaleOffset;
+        return renderer;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Combining_merges_the_parts_sharing_material_and_lightmap_with_their_lightmap_placement_baked_in(bool combine)
+    {
+        var template = new GameObject("Room");
+        template.transform.position = new Vector3(10f, 0f, 0f);
+        var stone = new Material("Mobile/Diffuse") { name = "stone" };
+        var a = Quad("A", template.transform, new Vector3(1f, 0f, 0f), stone, 0, new Vector4(0.5f, 0.5f, 0f, 0f));
+        var b = Quad("B", template.transform, new Vector3(0f, 2f, 0f), stone, 0, new Vector4(0.5f, 0.5f, 0.5f, 0.5f));
+        Quad("Other lightmap", template.transform, Vector3.zero, stone, 1, new Vector4(1f, 1f, 0f, 0f));
+        Quad("Other material", template.transform, Vector3.zero, new Material("Mobile/Diffuse"), 0, new Vector4(1f, 1f, 0f, 0f));
+        var data = template.AddComponent<PrefabLightmapData>();
+        data.isCombinMesh = combine;
+        data.m_RendererInfo = [new LightmapRendererInfo { renderer = a, lightmapIndex = 0, lightmapOffsetScale = a.lightmapScaleOffset },
+            new LightmapRendererInfo { renderer = b, lightmapIndex = 0, lightmapOffsetScale = b.lightmapScaleOffset }];
+        template.SetActive(false);
+
+        var instance = EngineObject.Instantiate(template);
+        var drawn = instance.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(static r => r.enabled).Select(static r => r.name).ToArray();
+
+        if (!combine)
+        {
+            Assert.Equal(["A", "B", "Other lightmap", "Other material"], drawn);
+            return;
+        }
+        Assert.Equal(["Other lightmap", "Other material"], drawn[..2]);
+        Assert.StartsWith("Combined Mesh (root: Room", drawn[2]);
+        var batch = instance.transform.Find(drawn[2])!.GetComponent<MeshRenderer>()!;
+        var mesh = batch.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal((stone, 0, new Vector4(1f, 1f, 0f, 0f)), (batch.sharedMaterial, batch.lightmapIndex, batch.lightmapScaleOffset));
+        Assert.Equal([new(1f, 0f, 0f), new(1f, 1f, 0f), new(2f, 1f, 0f), new(0f, 2f, 0f), new(0f, 3f, 0f), new(1f, 3f, 0f)], mesh.vertices);
+        Assert.Equal([new(0f, 0f), new(0f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 1f), new(1f, 1f)], mesh.uv2);
+        Assert.Equal([0, 1, 2, 3, 4, 5], mesh.triangles);
     }
 
     public static TheoryData<float, float, float, Vector3> FocalCases => new()
