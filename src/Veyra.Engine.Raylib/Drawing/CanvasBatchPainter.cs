@@ -18,8 +18,14 @@ internal sealed class CanvasBatchPainter : IDisposable
     private readonly ShaderPrograms m_shaders = new("graphics drawn with it use the default UI shader");
     private readonly CanvasVertexBuffers m_buffers = new();
     private readonly Func<Texture2D, uint> m_textureIds;
+    private readonly TextureLookup m_textures;
 
-    public CanvasBatchPainter(Func<Texture2D, uint> textureIds) => m_textureIds = textureIds;
+    public CanvasBatchPainter(Func<Texture2D, uint> textureIds)
+    {
+        m_textureIds = textureIds;
+        // Canvas materials bind pictures only; a render texture property reads white.
+        m_textures = new TextureLookup(textureIds, static _ => null);
+    }
 
     /// <param name="inWorld">The list was built for a camera (world-space vertices) rather than for the screen.</param>
     public void Draw(CanvasDrawList list, bool inWorld)
@@ -135,7 +141,7 @@ internal sealed class CanvasBatchPainter : IDisposable
         RaylibApi.BeginShaderMode(program.Shader);
         var (width, height) = batch.texture is { } t ? (t.width, t.height) : (1, 1);
         var gpu = new Rl.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        program.Uniforms.Apply(program.Shader, material, gpu, m_textureIds);
+        program.Uniforms.Apply(program.Shader, material, gpu, m_textures);
         return program;
     }
 }

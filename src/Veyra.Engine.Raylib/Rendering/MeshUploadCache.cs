@@ -62,7 +62,9 @@ internal sealed class MeshUploadCache : IDisposable
         var positions = mesh.rawVertices;
         var normals = mesh.rawNormals;
         var uv = mesh.rawUv;
+        var uv2 = mesh.rawUv2;
         var colors = mesh.rawColors;
+        bool hasUv2 = uv2.Length == positions.Length && uv2.Length > 0;
         bool hasNormals = normals.Length == positions.Length, hasUv = uv.Length == positions.Length;
         bool hasColors = colors.Length == positions.Length;
         var gpu = new Rl.Mesh(triangles.Length, triangles.Length / 3);
@@ -70,6 +72,7 @@ internal sealed class MeshUploadCache : IDisposable
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         if (hasColors) gpu.AllocColors();
+        if (hasUv2) gpu.AllocTexCoords2();
         for (int corner = 0; corner < triangles.Length; corner++)
         {
             int i = triangles[corner];
@@ -85,6 +88,12 @@ internal sealed class MeshUploadCache : IDisposable
             var t = hasUv ? uv[i] : Vector2.zero;
             gpu.TexCoords[corner * 2] = t.x;
             gpu.TexCoords[corner * 2 + 1] = 1f - t.y;
+            // Lightmap coordinates go up as given: the shader applies the renderer's scale and offset before turning v.
+            if (hasUv2)
+            {
+                gpu.TexCoords2[corner * 2] = uv2[i].x;
+                gpu.TexCoords2[corner * 2 + 1] = uv2[i].y;
+            }
             if (!hasColors) continue;
             Color32 c = colors[i];
             gpu.Colors[corner * 4] = c.r;

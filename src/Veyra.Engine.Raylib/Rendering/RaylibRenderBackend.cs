@@ -16,7 +16,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int CullAnticlockwiseFaces = 0;
     private const int CullClockwiseFaces = 1;
 
+    /// <summary>The sampler a mesh shader reads its renderer's lightmap from, and the uniform of its scale and offset.</summary>
+    public const string LightmapTexture = "_LightmapTex";
+    public const string LightmapScaleOffset = "_LightmapST";
+
+    /// <summary>The uniform a projector's pass gets its world-to-projector-clip matrix in.</summary>
+    public const string ProjectorMatrix = "_Projector";
+
     private readonly Dictionary<RenderTexture, Rl.RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
+    // The colour textures of depth-format targets (whose own texture is their depth), to be freed with them.
+    private readonly Dictionary<RenderTexture, uint> m_depthTargetColors = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> m_destroyed = new();
     private readonly ShaderPrograms m_shaders = new("blits through it copy the picture");
     private readonly MeshUploadCache m_meshes = new();
@@ -26,6 +35,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly DynamicMeshPainter m_dynamicMeshes;
     private readonly ParticlePainter m_particles;
     private readonly Func<Texture2D, uint> m_textureIds;
+    private readonly TextureLookup m_textures;
     private readonly Rl.Color m_clearColor;
     private Rl.Material m_meshMaterial;
 
@@ -34,6 +44,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         m_clearColor = clearColor;
         m_textureIds = m_overlay.Textures.Get;
+        m_textures = new TextureLookup(m_textureIds, texture => m_targets.TryGetValue(texture, out var target) ? target.Texture : null);
         m_canvases = new CanvasBatchPainter(m_textureIds);
         m_sprites = new SpritePainter(m_textureIds);
         m_dynamicMeshes = new DynamicMeshPainter(m_textureIds);
@@ -67,18 +78,65 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void CreateTarget(RenderTexture texture)
     {
         if (m_targets.ContainsKey(texture)) return;
-        var target = RaylibApi.LoadRenderTexture(texture.width, texture.height);
+        var target = LoadTarget(texture);
         if (!RaylibApi.IsRenderTextureValid(target))
             throw new InvalidOperationException($"Raylib could not make a {texture.width}x{texture.height} render texture.");
-        RaylibApi.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
+        // Depth is read as it is: a blend of two depths across an edge is a depth neither side has.
+        RaylibApi.SetTextureFilter(target.Texture, texture.format == RenderTextureFormat.Depth ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
         RaylibApi.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
         m_targets.Add(texture, target);
     }
 
     public void ReleaseTarget(RenderTexture texture)
     {
-        if (m_targets.Remove(texture, out var target)) RaylibApi.UnloadRenderTexture(target);
+        if (!m_targets.Remove(texture, out var target)) return;
+        if (m_depthTargetColors.Remove(texture, out uint color)) Rl.Rlgl.UnloadTexture(color);
+        RaylibApi.UnloadRenderTexture(target);
     }
+
+    // Depth is kept as a texture, not Raylib's renderbuffer, so that it can be copied into a depth-format target
+    // (of the same kind) and sampled there; a depth-format target's Texture is its depth, and the colour texture it
+    // draws into as well is remembered to be freed.
+    private Rl.RenderTexture2D LoadTarget(RenderTexture texture)
+    {
+        int width = texture.width, height = texture.height;
+        if (texture.depth == 0 && texture.format != RenderTextureFormat.Depth) return RaylibApi.LoadRenderTexture(width, height);
+        uint framebuffer = Rl.Rlgl.LoadFramebuffer();
+        Rl.Rlgl.EnableFramebuffer(framebuffer);
+        uint color;
+        unsafe
+        {
+            color = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        uint depth = Rl.Rlgl.LoadTextureDepth(width, height, false);
+        Rl.Rlgl.FramebufferAttach(framebuffer, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.FramebufferAttach(framebuffer, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rl.Rlgl.FramebufferComplete(framebuffer);
+        Rl.Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rl.Rlgl.UnloadTexture(color);
+            Rl.Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+        var colorTexture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        var depthTexture = new Rl.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
+        if (texture.format != RenderTextureFormat.Depth) return new Rl.RenderTexture2D { Id = framebuffer, Texture = colorTexture, Depth = depthTexture };
+        m_depthTargetColors.Add(texture, color);
+        return new Rl.RenderTexture2D { Id = framebuffer, Texture = depthTexture, Depth = depthTexture };
+    }
+
+    public void CopyDepth(RenderTexture source, RenderTexture depthTarget)
+    {
+        var from = StorageOf(source);
+        var to = StorageOf(depthTarget);
+        if (source.width != depthTarget.width || source.height != depthTarget.height)
+            throw new ArgumentException($"Depth is copied between textures of one size, not {source.width}x{source.height} to {depthTarget.width}x{depthTarget.height}.");
+        Rl.Rlgl.DrawRenderBatchActive();
+        GlDepthCopy.Copy(from.Id, to.Id, source.width, source.height);
+    }
+
+    public bool WarmUp(Shader shader, IReadOnlyList<string> keywords) => m_shaders.WarmUp(shader, keywords);
 
     // Frees the storage of render textures and meshes destroyed since the last call.
     private void ReleaseDestroyed()
@@ -110,6 +168,57 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         EndTarget(target);
     }
 
+    public void ClearTarget(RenderTexture? target, PixelRect area, bool depth, bool color, Color background)
+    {
+        if (!depth && !color) return;
+        BeginTarget(target);
+        var (x, top) = TopLeft(target, area);
+        RaylibApi.BeginScissorMode(x, top, area.width, area.height);
+        // Raylib clears colour and depth together; the mask of what stays is switched off for the clear.
+        if (!color) Rl.Rlgl.ColorMask(false, false, false, false);
+        if (!depth) Rl.Rlgl.DisableDepthMask();
+        RaylibApi.ClearBackground(ImmediateGuiPainter.ToRaylib(background));
+        Rl.Rlgl.ColorMask(true, true, true, true);
+        Rl.Rlgl.EnableDepthMask();
+        RaylibApi.EndScissorMode();
+        EndTarget(target);
+    }
+
+    public void DrawRenderer(RenderTexture? target, PixelRect area, Camera camera, Renderer renderer, Material material, int pass)
+    {
+        if (RendererMeshes.MeshOf(renderer) is not { } source) return;
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
+            DrawMesh(m_meshes.Get(source), renderer, material, Math.Max(pass, 0), CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix));
+            Rl.Rlgl.SetCullFace(CullClockwiseFaces);
+        }
+        EndTarget(target);
+    }
+
+    public void DrawProjected(RenderTexture? target, PixelRect area, Camera camera, Projector projector, IReadOnlyList<MeshRenderer> renderers)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
+            // Drawn over the meshes themselves: the same depth passes the test, and nothing new is written to it.
+            Rl.Rlgl.DisableDepthMask();
+            RaylibApi.BeginBlendMode(Rl.BlendMode.Multiplied);
+            for (int r = 0; r < renderers.Count; r++)
+            {
+                var renderer = renderers[r];
+                var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
+                DrawMesh(mesh, renderer, projector.material, 0, CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix), projector);
+            }
+            RaylibApi.EndBlendMode();
+            Rl.Rlgl.EnableDepthMask();
+            Rl.Rlgl.SetCullFace(CullClockwiseFaces);
+        }
+        EndTarget(target);
+    }
+
     public unsafe void DrawRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<MeshRenderer> renderers)
     {
         BeginTarget(target);
@@ -124,9 +233,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
                 var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
                 var materials = renderer.sharedMaterialsView;
-                if (materials.Count == 0) DrawMesh(mesh, null, placement);
+                if (materials.Count == 0) DrawMesh(mesh, renderer, null, 0, placement);
                 for (int m = 0; m < materials.Count; m++)
-                    if (materials[m] is not { IsDestroyed: true } material) DrawMesh(mesh, materials[m], placement);
+                    if (materials[m] is not { IsDestroyed: true } material) DrawMesh(mesh, renderer, materials[m], 0, placement);
             }
             Rl.Rlgl.SetCullFace(CullClockwiseFaces);
         }
@@ -215,8 +324,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_overlay.Dispose();
     }
 
-    // A material without a colour draws white; without a main texture, untextured.
-    private unsafe void DrawMesh(Rl.Mesh mesh, Material? material, System.Numerics.Matrix4x4 placement)
+    // A material without a colour draws white; without a main texture, untextured. A material whose shader (its
+    // own, or the built-in one it names) compiles draws through that shader's pass, its samplers bound here, the
+    // renderer's lightmap among them; else through Raylib's default shader.
+    private unsafe void DrawMesh(Rl.Mesh mesh, Renderer renderer, Material? material, int pass, System.Numerics.Matrix4x4 placement, Projector? projector = null)
     {
         ref var albedo = ref m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
         var color = material is not null && material.HasProperty(Material.ColorProperty) ? material.color : Color.white;
@@ -225,8 +336,44 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         albedo.Texture = texture is null || texture.IsDestroyed
             ? new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }
             : new Rl.Texture2D { Id = m_textureIds(texture), Width = texture.width, Height = texture.height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        var program = material is not null && ShaderOf(material) is { } shader && pass < shader.passCount
+            ? m_shaders.Get(shader, pass, material.enabledKeywords, material.variantKey)
+            : null;
+        if (program is null)
+        {
+            RaylibApi.DrawMesh(mesh, m_meshMaterial, placement);
+            return;
+        }
+        var defaultShader = m_meshMaterial.Shader;
+        m_meshMaterial.Shader = program.Shader;
+        int slots = program.Uniforms.ApplyForMesh(program.Shader, material!, m_textures);
+        slots += BindLightmap(program, renderer, slots);
+        if (projector is not null && program.Uniforms.LocationOf(ProjectorMatrix) is >= 0 and var location)
+            Rl.Rlgl.SetUniformMatrix(location, CameraSpace.ToRaylib(projector.worldToProjectorClip));
         RaylibApi.DrawMesh(mesh, m_meshMaterial, placement);
+        MaterialUniforms.UnbindSlots(slots);
+        m_meshMaterial.Shader = defaultShader;
     }
+
+    // The renderer's lightmap (white without one) and its scale and offset, for shaders that read them.
+    private unsafe int BindLightmap(ShaderPrograms.Program program, Renderer renderer, int slotsTaken)
+    {
+        int scaleOffset = program.Uniforms.LocationOf(LightmapScaleOffset);
+        if (scaleOffset >= 0)
+        {
+            var value = renderer.lightmapScaleOffset;
+            var floats = new System.Numerics.Vector4(value.x, value.y, value.z, value.w);
+            Rl.Rlgl.SetUniform(scaleOffset, &floats, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        }
+        int sampler = program.Uniforms.LocationOf(LightmapTexture);
+        if (sampler < 0) return 0;
+        var lightmap = LightmapSettings.ColorOf(renderer) is { } picture ? m_textures.Of(picture) : TextureLookup.White;
+        MaterialUniforms.BindSlot(sampler, MaterialUniforms.FirstExtraSlot + slotsTaken, lightmap);
+        return 1;
+    }
+
+    /// <summary>The shader a material draws through: its own, else the built-in one it names; null for neither.</summary>
+    private static Shader? ShaderOf(Material material) => material.shader ?? Shader.Find(material.shaderName);
 
     private void Draw(Rl.Texture2D source, bool flipped, RenderTexture? destination, PixelRect area, Material? material, int pass)
     {
@@ -236,37 +383,32 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         BeginTarget(destination);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableColorBlend();
-        foreach (var program in ProgramsOf(material, pass))
+        // Pass -1 draws every pass in turn; no material, or one whose shader is neither given nor built in, copies.
+        var shader = material is null ? null : ShaderOf(material);
+        if (shader is not { passCount: > 0 }) DrawPass(null, material, source, from, to);
+        else if (pass >= 0) DrawPass(m_shaders.Get(shader, pass, material!.enabledKeywords, material.variantKey), material, source, from, to);
+        else
         {
-            if (program is null)
-            {
-                RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-                continue;
-            }
-            RaylibApi.BeginShaderMode(program.Shader);
-            program.Uniforms.Apply(program.Shader, material!, source, m_textureIds);
-            RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-            RaylibApi.EndShaderMode();
+            for (int i = 0; i < shader.passCount; i++)
+                DrawPass(m_shaders.Get(shader, i, material!.enabledKeywords, material.variantKey), material, source, from, to);
         }
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableColorBlend();
         EndTarget(destination);
     }
 
-    // Pass -1 draws every pass in turn; no material, or one that names its shader only, copies.
-    private IEnumerable<ShaderPrograms.Program?> ProgramsOf(Material? material, int pass)
+    // A pass that does not compile copies.
+    private void DrawPass(ShaderPrograms.Program? program, Material? material, Rl.Texture2D source, Rl.Rectangle from, Rl.Rectangle to)
     {
-        if (material?.shader is not { passCount: > 0 } shader)
+        if (program is null)
         {
-            yield return null;
-            yield break;
+            RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+            return;
         }
-        if (pass >= 0)
-        {
-            yield return m_shaders.Get(shader, pass);
-            yield break;
-        }
-        for (int i = 0; i < shader.passCount; i++) yield return m_shaders.Get(shader, i);
+        RaylibApi.BeginShaderMode(program.Shader);
+        program.Uniforms.Apply(program.Shader, material!, source, m_textures);
+        RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+        RaylibApi.EndShaderMode();
     }
 
     // Raylib places rectangles from the top-left corner of the target.

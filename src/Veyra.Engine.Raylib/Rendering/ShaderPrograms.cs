@@ -4,12 +4,15 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The compiled programs of shader passes, each compiled once (Raylib's defaults fill in a pass's missing vertex or
-/// fragment source). A pass that does not compile is reported once, saying what its user does instead.
+/// The compiled programs of shader passes, each compiled once per set of keywords (defined at the top of both
+/// sources; Raylib's defaults fill in a pass's missing vertex or fragment source). A pass that does not compile is
+/// reported once, with the driver's error and what its user does instead.
 /// </summary>
 internal sealed class ShaderPrograms : IDisposable
 {
-    private readonly Dictionary<(Shader Shader, int Pass), Program?> m_programs = new();
+    private static readonly string[] s_noKeywords = [];
+
+    private readonly Dictionary<(Shader Shader, int Pass, string Keywords), Program?> m_programs = new();
     private readonly string m_fallback;
 
     /// <param name="fallback">What is drawn instead of a pass that does not compile, for the warning.</param>
@@ -18,12 +21,27 @@ internal sealed class ShaderPrograms : IDisposable
     public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms);
 
     /// <summary>The program of the pass, or null when it does not compile.</summary>
-    public Program? Get(Shader shader, int pass)
+    public Program? Get(Shader shader, int pass) => Get(shader, pass, s_noKeywords, string.Empty);
+
+    /// <summary>
+    /// The program of the pass with <paramref name="keywords"/> defined, or null when it does not compile;
+    /// <paramref name="key"/> is the keywords joined by spaces in ordinal order, the name of the variant.
+    /// </summary>
+    public Program? Get(Shader shader, int pass, IEnumerable<string> keywords, string key)
     {
-        if (m_programs.TryGetValue((shader, pass), out var known)) return known;
-        var program = Compile(shader, pass);
-        m_programs.Add((shader, pass), program);
+        if (m_programs.TryGetValue((shader, pass, key), out var known)) return known;
+        var program = Compile(shader, pass, keywords, key);
+        m_programs.Add((shader, pass, key), program);
         return program;
+    }
+
+    /// <summary>Compiles every pass of the variant not compiled yet; false when one does not compile.</summary>
+    public bool WarmUp(Shader shader, IReadOnlyList<string> keywords)
+    {
+        string key = string.Join(' ', keywords.Order(StringComparer.Ordinal));
+        bool all = true;
+        for (int pass = 0; pass < shader.passCount; pass++) all &= Get(shader, pass, keywords, key) is not null;
+        return all;
     }
 
     public void Dispose()
@@ -33,20 +51,35 @@ internal sealed class ShaderPrograms : IDisposable
         m_programs.Clear();
     }
 
-    private unsafe Program? Compile(Shader shader, int index)
+    private unsafe Program? Compile(Shader shader, int index, IEnumerable<string> keywords, string key)
     {
         var pass = shader.passes[index];
+        string vertexSource = WithDefines(pass.vertexSource, keywords), fragmentSource = WithDefines(pass.fragmentSource, keywords);
         Rl.Shader compiled;
-        using (var vertex = new NullTerminated(pass.vertexSource))
-        using (var fragment = new NullTerminated(pass.fragmentSource))
+        using (var vertex = new NullTerminated(vertexSource))
+        using (var fragment = new NullTerminated(fragmentSource))
             compiled = RaylibApi.LoadShaderFromMemory(vertex.Pointer, fragment.Pointer);
         // Raylib falls back to its default program when compiling fails.
         if (!RaylibApi.IsShaderValid(compiled) || compiled.Id == Rl.Rlgl.GetShaderIdDefault())
         {
-            Debug.LogWarning($"Shader '{shader.name}' pass {index} does not compile; {m_fallback}.");
+            string variant = key.Length == 0 ? string.Empty : $" with {key}";
+            Debug.LogWarning($"Shader '{shader.name}' pass {index}{variant} does not compile: {GlslCompileLog.Of(vertexSource, fragmentSource)}; {m_fallback}.");
             return null;
         }
         return new Program(compiled, MaterialUniforms.Find(compiled, pass));
+    }
+
+    // A define per keyword, after the version line (which must come first).
+    private static string WithDefines(string source, IEnumerable<string> keywords)
+    {
+        if (source.Length == 0) return source;
+        var defines = new System.Text.StringBuilder();
+        foreach (var keyword in keywords) defines.Append("#define ").Append(keyword).Append('\n');
+        if (defines.Length == 0) return source;
+        int version = source.IndexOf("#version", StringComparison.Ordinal);
+        if (version < 0) return defines + source;
+        int lineEnd = source.IndexOf('\n', version);
+        return lineEnd < 0 ? source + "\n" + defines : source.Insert(lineEnd + 1, defines.ToString());
     }
 
     /// <summary>GLSL text as the NUL-terminated bytes Raylib reads; null for an empty source (the default).</summary>

@@ -11,6 +11,7 @@ public sealed class Mesh : EngineObject
     private Vector3[] m_vertices = [];
     private Vector3[] m_normals = [];
     private Vector2[] m_uv = [];
+    private Vector2[] m_uv2 = [];
     private Color[] m_colors = [];
     private int[] m_triangles = [];
 
@@ -26,6 +27,7 @@ public sealed class Mesh : EngineObject
         m_vertices = source.m_vertices;
         m_normals = source.m_normals;
         m_uv = source.m_uv;
+        m_uv2 = source.m_uv2;
         m_colors = source.m_colors;
         m_triangles = source.m_triangles;
         bounds = source.bounds;
@@ -56,6 +58,13 @@ public sealed class Mesh : EngineObject
     {
         get => (Vector2[])m_uv.Clone();
         set => m_uv = PerVertex(value, nameof(uv));
+    }
+
+    /// <summary>The second texture coordinates: where each vertex reads a renderer's lightmap.</summary>
+    public Vector2[] uv2
+    {
+        get => (Vector2[])m_uv2.Clone();
+        set => m_uv2 = PerVertex(value, nameof(uv2));
     }
 
     public Color[] colors
@@ -94,6 +103,9 @@ public sealed class Mesh : EngineObject
     /// <summary>The texture coordinates as they are, read-only and without a copy.</summary>
     public ReadOnlySpan<Vector2> rawUv => m_uv;
 
+    /// <summary>The second texture coordinates as they are, read-only and without a copy.</summary>
+    public ReadOnlySpan<Vector2> rawUv2 => m_uv2;
+
     /// <summary>The vertex colours as they are, read-only and without a copy.</summary>
     public ReadOnlySpan<Color> rawColors => m_colors;
 
@@ -124,6 +136,7 @@ public sealed class Mesh : EngineObject
         m_vertices = [];
         m_normals = [];
         m_uv = [];
+        m_uv2 = [];
         m_colors = [];
         m_triangles = [];
         bounds = default;

@@ -23,6 +23,7 @@ public sealed class Camera : Behaviour
     [SerializeField] private int m_cullingMask = -1;
     [SerializeField] private Rect m_rect = new(0f, 0f, 1f, 1f);
     private float? m_aspect;
+    private readonly List<(CameraEvent At, CommandBuffer Buffer)> m_commandBuffers = new();
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main
@@ -47,6 +48,15 @@ public sealed class Camera : Behaviour
     }
 
     public static int allCamerasCount => s_enabled.Count;
+
+    /// <summary>Fills <paramref name="cameras"/> with the enabled cameras (as many as fit, in the order they were enabled) without allocating; returns how many.</summary>
+    public static int GetAllCameras(Camera[] cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        int count = Math.Min(cameras.Length, s_enabled.Count);
+        for (int i = 0; i < count; i++) cameras[i] = s_enabled[i];
+        return count;
+    }
 
     /// <summary>Fills <paramref name="cameras"/> with the enabled cameras in drawing order, without allocating once it is large enough.</summary>
     internal static void CollectInDrawingOrder(List<Camera> cameras)
@@ -125,6 +135,33 @@ public sealed class Camera : Behaviour
         get => m_rect;
         set => m_rect = value;
     }
+
+    /// <summary>What the camera renders for its image effects besides its picture (see <see cref="DepthTextureMode"/>).</summary>
+    public DepthTextureMode depthTextureMode { get; set; }
+
+    /// <summary>How many command lists are attached, at every point together.</summary>
+    public int commandBufferCount => m_commandBuffers.Count;
+
+    /// <summary>Runs <paramref name="buffer"/> at <paramref name="evt"/> each time the camera draws, after the lists attached there before it.</summary>
+    public void AddCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        m_commandBuffers.Add((evt, buffer));
+    }
+
+    /// <summary>Detaches <paramref name="buffer"/> from <paramref name="evt"/> (every time it was attached there).</summary>
+    public void RemoveCommandBuffer(CameraEvent evt, CommandBuffer buffer) =>
+        m_commandBuffers.RemoveAll(entry => entry.At == evt && ReferenceEquals(entry.Buffer, buffer));
+
+    public void RemoveCommandBuffers(CameraEvent evt) => m_commandBuffers.RemoveAll(entry => entry.At == evt);
+
+    public void RemoveAllCommandBuffers() => m_commandBuffers.Clear();
+
+    public CommandBuffer[] GetCommandBuffers(CameraEvent evt) =>
+        m_commandBuffers.Where(entry => entry.At == evt).Select(static entry => entry.Buffer).ToArray();
+
+    /// <summary>The attached lists in the order they were attached, for the pipeline to run.</summary>
+    internal IReadOnlyList<(CameraEvent At, CommandBuffer Buffer)> CommandBuffers => m_commandBuffers;
 
     /// <summary>Where the camera draws; null for the screen.</summary>
     public RenderTexture? targetTexture { get; set; }

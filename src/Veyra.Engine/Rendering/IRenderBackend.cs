@@ -76,4 +76,42 @@ public interface IRenderBackend
     void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, UI.CanvasDrawList canvases)
     {
     }
+
+    /// <summary>
+    /// Clears <paramref name="area"/> of the target's depth, colour or both (a command list's clear). A backend that
+    /// cannot clear colour alone clears depth with it.
+    /// </summary>
+    void ClearTarget(RenderTexture? target, PixelRect area, bool depth, bool color, Color background)
+    {
+        if (depth || color) Clear(target, area, color ? CameraClearFlags.SolidColor : CameraClearFlags.Depth, background);
+    }
+
+    /// <summary>
+    /// Draws one renderer's mesh over <paramref name="area"/> of the target as <paramref name="camera"/> sees it,
+    /// through <paramref name="material"/>'s pass <paramref name="pass"/> (-1: the first), testing and writing depth.
+    /// A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawRenderer(RenderTexture? target, PixelRect area, Camera camera, Renderer renderer, Material material, int pass)
+    {
+    }
+
+    /// <summary>Copies the depth buffer of <paramref name="source"/> into <paramref name="depthTarget"/>, a texture of the <see cref="RenderTextureFormat.Depth"/> format of the same size.</summary>
+    void CopyDepth(RenderTexture source, RenderTexture depthTarget)
+    {
+    }
+
+    /// <summary>
+    /// Compiles every pass of <paramref name="shader"/> with <paramref name="keywords"/> defined, unless that was done
+    /// before; false when a pass does not compile (reported once). A backend that compiles nothing says true.
+    /// </summary>
+    bool WarmUp(Shader shader, IReadOnlyList<string> keywords) => true;
+
+    /// <summary>
+    /// Draws <paramref name="renderers"/> again over <paramref name="area"/> of the target as <paramref name="camera"/>
+    /// sees them, through the first pass of <paramref name="projector"/>'s material, multiplying what is there, tested
+    /// against the scene's depth without writing it. A backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawProjected(RenderTexture? target, PixelRect area, Camera camera, Projector projector, IReadOnlyList<MeshRenderer> renderers)
+    {
+    }
 }

@@ -9,6 +9,8 @@ public abstract class Renderer : Behaviour
     [SerializeField] private Material?[] m_materials = [];
     // Which slots hold this renderer's own copy; slots past its end (after a load or a clone) are shared.
     private bool[] m_owned = [];
+    [SerializeField] private int m_lightmapIndex = -1;
+    [SerializeField] private Vector4 m_lightmapScaleOffset = new(1f, 1f, 0f, 0f);
 
     public Material?[] sharedMaterials
     {
@@ -100,6 +102,20 @@ public abstract class Renderer : Behaviour
     {
         local = default;
         return true;
+    }
+
+    /// <summary>Which of <see cref="LightmapSettings.lightmaps"/> lights this renderer; -1 (the default) for none.</summary>
+    public int lightmapIndex
+    {
+        get => m_lightmapIndex;
+        set => m_lightmapIndex = value;
+    }
+
+    /// <summary>Scale (x, y) and offset (z, w) from the mesh's second texture coordinates to the lightmap's.</summary>
+    public Vector4 lightmapScaleOffset
+    {
+        get => m_lightmapScaleOffset;
+        set => m_lightmapScaleOffset = value;
     }
 
     /// <summary>The materials as they are, read-only and without the copy <see cref="sharedMaterials"/> makes; for renderers.</summary>

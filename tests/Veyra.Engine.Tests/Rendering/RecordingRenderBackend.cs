@@ -45,6 +45,18 @@ internal sealed class RecordingRenderBackend : IRenderBackend, IFrameReader
     public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, Veyra.Engine.UI.CanvasDrawList canvases) =>
         Calls.Add($"canvases {NameOf(target)} {Format(area)} {camera.name}: {canvases.graphicCount} graphics");
 
+    public void ClearTarget(RenderTexture? target, PixelRect area, bool depth, bool color, Color background) =>
+        Calls.Add($"clear {NameOf(target)} {Format(area)}{(depth ? " depth" : "")}{(color ? " colour" : "")}");
+
+    public void DrawRenderer(RenderTexture? target, PixelRect area, Camera camera, Renderer renderer, Material material, int pass) =>
+        Calls.Add($"draw {NameOf(target)} {Format(area)} {camera.name}: {renderer.name} with {material.name} pass {pass}");
+
+    public void DrawProjected(RenderTexture? target, PixelRect area, Camera camera, Projector projector, IReadOnlyList<MeshRenderer> renderers) =>
+        Calls.Add($"project {projector.name} {NameOf(target)} {camera.name}: {string.Join(" ", renderers.Select(static r => r.name))}");
+
+    public void CopyDepth(RenderTexture source, RenderTexture depthTarget) =>
+        Calls.Add($"copy depth {NameOf(source)} > {NameOf(depthTarget)} {depthTarget.format}");
+
     public byte[] ReadPixels(RenderTexture? source, PixelRect area)
     {
         Reads.Add(area);

@@ -36,6 +36,8 @@ public sealed class RenderingWindow : IDisposable
             ContentPath = System.IO.Directory.CreateDirectory(m_temp.Combine("content")).FullName,
             Platform = platform,
         });
+        // Pixel reads come from the active render texture; one a test before left active is not this run's.
+        RenderTexture.active = null;
     }
 
     public EngineRuntime Runtime { get; }

@@ -14,6 +14,8 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, Color> m_colors;
     private readonly Dictionary<string, Vector4> m_vectors;
     private readonly Dictionary<string, Texture2D?> m_textures;
+    private readonly Dictionary<string, RenderTexture?> m_renderTextures;
+    private readonly SortedSet<string> m_keywords;
     private Shader? m_shader;
     private string m_shaderName;
 
@@ -27,6 +29,8 @@ public sealed class Material : EngineObject
         m_colors = new(StringComparer.Ordinal);
         m_vectors = new(StringComparer.Ordinal);
         m_textures = new(StringComparer.Ordinal);
+        m_renderTextures = new(StringComparer.Ordinal);
+        m_keywords = new(StringComparer.Ordinal);
     }
 
     public Material(Shader shader) : this(shader?.name ?? throw new ArgumentNullException(nameof(shader))) => m_shader = shader;
@@ -43,6 +47,9 @@ public sealed class Material : EngineObject
         m_colors = new(source.m_colors, StringComparer.Ordinal);
         m_vectors = new(source.m_vectors, StringComparer.Ordinal);
         m_textures = new(source.m_textures, StringComparer.Ordinal);
+        m_renderTextures = new(source.m_renderTextures, StringComparer.Ordinal);
+        m_keywords = new(source.m_keywords, StringComparer.Ordinal);
+        variantKey = source.variantKey;
     }
 
     /// <summary>
@@ -102,7 +109,8 @@ public sealed class Material : EngineObject
     }
 
     public bool HasProperty(string name) =>
-        m_floats.ContainsKey(name) || m_ints.ContainsKey(name) || m_colors.ContainsKey(name) || m_vectors.ContainsKey(name) || m_textures.ContainsKey(name);
+        m_floats.ContainsKey(name) || m_ints.ContainsKey(name) || m_colors.ContainsKey(name) || m_vectors.ContainsKey(name) || m_textures.ContainsKey(name)
+        || m_renderTextures.ContainsKey(name);
 
     public void SetFloat(string name, float value) => m_floats[name] = value;
 
@@ -120,9 +128,58 @@ public sealed class Material : EngineObject
 
     public Vector4 GetVector(string name) => m_vectors.GetValueOrDefault(name);
 
-    public void SetTexture(string name, Texture2D? value) => m_textures[name] = value;
+    public void SetTexture(string name, Texture2D? value)
+    {
+        m_renderTextures.Remove(name);
+        m_textures[name] = value;
+    }
+
+    /// <summary>Binds a render texture (what a camera or a blit drew) to the texture property <paramref name="name"/>.</summary>
+    public void SetTexture(string name, RenderTexture? value)
+    {
+        m_textures.Remove(name);
+        m_renderTextures[name] = value;
+    }
+
+    /// <summary>The render texture bound to <paramref name="name"/>, or null (also when a picture is bound there).</summary>
+    public RenderTexture? GetRenderTexture(string name) => m_renderTextures.GetValueOrDefault(name);
 
     public Texture2D? GetTexture(string name) => m_textures.GetValueOrDefault(name);
+
+    /// <summary>The shader variant keywords enabled, in ordinal order; the backend compiles each set once.</summary>
+    public string[] shaderKeywords
+    {
+        get => m_keywords.ToArray();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            m_keywords.Clear();
+            variantKey = string.Empty;
+            foreach (var keyword in value) EnableKeyword(keyword);
+        }
+    }
+
+    /// <summary>The enabled keywords as they are, without the copy <see cref="shaderKeywords"/> makes; for backends.</summary>
+    public IReadOnlyCollection<string> enabledKeywords => m_keywords;
+
+    /// <summary>The enabled keywords joined by spaces in ordinal order: the name of the shader variant drawn.</summary>
+    public string variantKey { get; private set; } = string.Empty;
+
+    public void EnableKeyword(string keyword)
+    {
+        // Keywords become GLSL defines, so only names GLSL takes as one are allowed.
+        ArgumentException.ThrowIfNullOrEmpty(keyword);
+        if (!char.IsAsciiLetter(keyword[0]) && keyword[0] != '_' || !keyword.All(static c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            throw new ArgumentException($"'{keyword}' is not a keyword: letters, digits and '_', not starting with a digit.", nameof(keyword));
+        if (m_keywords.Add(keyword)) variantKey = string.Join(' ', m_keywords);
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (m_keywords.Remove(keyword)) variantKey = string.Join(' ', m_keywords);
+    }
+
+    public bool IsKeywordEnabled(string keyword) => m_keywords.Contains(keyword);
 
     /// <summary>The names of the texture properties set, for the backend to bind.</summary>
     public string[] GetTexturePropertyNames() => m_textures.Keys.ToArray();

@@ -1,0 +1,56 @@
+using Veyra.Engine;
+
+namespace VeyraFramework;
+
+/// <summary>
+/// On the character's drawn mesh: while no camera sees the mesh, its projected shadow is switched off (the parent's
+/// animator, the shadow blur, the command list and the shadow camera), and back on when it is seen again. Both the
+/// <see cref="CommandBufferTest"/> and the blur must be among the children of the parent, else it does nothing.
+/// </summary>
+public class HideShadow : Behaviour
+{
+    public const string BlurTypeName = "BlurDemo";
+    public const string AnimatorTypeName = "Animator";
+
+    public CommandBufferTest? cbt;
+    /// <summary>The shadow camera's blur (a BlurDemo).</summary>
+    public Behaviour? blur;
+
+    protected override void Start()
+    {
+        var parent = transform.parent;
+        if (parent is null) return;
+        cbt = parent.GetComponentInChildren<CommandBufferTest>(includeInactive: true);
+        blur = FindInChildren(parent, BlurTypeName);
+    }
+
+    public void OnBecameInvisible() => Switch(false);
+
+    public void OnBecameVisible() => Switch(true);
+
+    private void Switch(bool on)
+    {
+        if (EngineObject.IsNull(cbt) || EngineObject.IsNull(blur)) return;
+        if (transform.parent?.GetComponents<Behaviour>().FirstOrDefault(static b => b.GetType().Name == AnimatorTypeName) is { } animator) animator.enabled = on;
+        blur!.enabled = on;
+        cbt!.isVisibale = on;
+        var camera = cbt.curCam;
+        if (on)
+        {
+            if (camera is not null) camera.enabled = true;
+            cbt.AddCommanBuffer();
+        }
+        else
+        {
+            cbt.RemoveCommandBuffer();
+            if (camera is not null) camera.enabled = false;
+        }
+    }
+
+    private static Behaviour? FindInChildren(Transform parent, string typeName)
+    {
+        foreach (var behaviour in parent.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            if (behaviour.GetType().Name == typeName) return behaviour;
+        return null;
+    }
+}
