@@ -50,6 +50,7 @@ public sealed class EngineRuntime : IDisposable
     internal SettingsStore Settings { get; }
     internal MainThreadQueue MainThread { get; }
     internal AssetBundleRegistry Bundles { get; }
+    internal PhysicsWorld Physics { get; } = new();
 
     public static EngineRuntime Start(EngineOptions options)
     {
@@ -182,6 +183,8 @@ public sealed class EngineRuntime : IDisposable
             try
             {
                 Ticker.Tick(TickKind.FixedUpdate);
+                // As the fixed ticks leave the scene: the step's touch callbacks come before routines waiting for the fixed tick.
+                Physics.Step(Clock.FixedDeltaTime);
                 Routines.ResumeAfterFixedUpdate();
             }
             finally
