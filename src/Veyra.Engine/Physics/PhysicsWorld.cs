@@ -119,7 +119,15 @@ internal sealed class PhysicsWorld
         var t = body.transform;
         body.Position = t.position;
         body.Rotation = t.rotation;
-        if (!IsFinite(body.Position) || !IsFinite(body.Rotation)) Reset(body);
+        if (!IsFinite(body.Position) || !IsFinite(body.Rotation))
+        {
+            // Moved to no place by hand: it stays at its last good place for this step.
+            Reset(body);
+            body.PendingPosition = null;
+            body.PendingRotation = null;
+            Place(body);
+            return;
+        }
         Vector3 velocity = body.velocity, spin = body.angularVelocity;
         if (body.isKinematic)
         {
