@@ -1,4 +1,4 @@
-namespace Veyra.Engine.Tests.Physics;
+namespace Veyra.Engine.Tests.PhysicsSimulation;
 
 /// <summary>Small scenes for the physics tests: a ground, balls, boxes, and a step of exactly one physics step.</summary>
 internal static class PhysicsScene

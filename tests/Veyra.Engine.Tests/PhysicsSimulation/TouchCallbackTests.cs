@@ -1,7 +1,7 @@
 using Veyra.Engine.Tests.Support;
-using static Veyra.Engine.Tests.Physics.PhysicsScene;
+using static Veyra.Engine.Tests.PhysicsSimulation.PhysicsScene;
 
-namespace Veyra.Engine.Tests.Physics;
+namespace Veyra.Engine.Tests.PhysicsSimulation;
 
 /// <summary>Which touch callbacks behaviours hear, when, and with what.</summary>
 public sealed class TouchCallbackTests : IDisposable

@@ -1,7 +1,7 @@
 using Veyra.Engine.Tests.Support;
-using static Veyra.Engine.Tests.Physics.PhysicsScene;
+using static Veyra.Engine.Tests.PhysicsSimulation.PhysicsScene;
 
-namespace Veyra.Engine.Tests.Physics;
+namespace Veyra.Engine.Tests.PhysicsSimulation;
 
 /// <summary>How bodies move between contacts: gravity by semi-implicit Euler, drag, forces, kinematic bodies and bad numbers.</summary>
 public sealed class RigidbodyMotionTests : IDisposable

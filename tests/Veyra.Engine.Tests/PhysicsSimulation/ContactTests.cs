@@ -1,7 +1,7 @@
 using Veyra.Engine.Tests.Support;
-using static Veyra.Engine.Tests.Physics.PhysicsScene;
+using static Veyra.Engine.Tests.PhysicsSimulation.PhysicsScene;
 
-namespace Veyra.Engine.Tests.Physics;
+namespace Veyra.Engine.Tests.PhysicsSimulation;
 
 /// <summary>What contacts do to bodies: bounce by restitution, rest on the ground, friction, and pushes between bodies.</summary>
 public sealed class ContactTests : IDisposable
