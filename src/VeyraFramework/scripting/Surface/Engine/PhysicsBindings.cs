@@ -74,7 +74,10 @@ internal static partial class PhysicsBindings
     // The pairs are copied in and out as tables: change the copy, then assign it.
     static partial void HandWrittenCloth(LuaTypeBuilder<Cloth> t, LuaState state) => t
         .Method("GetMaxDistances", (Cloth cloth) => Array.ConvertAll(cloth.coefficients, static c => c.maxDistance))
-        .Method("SetMaxDistances", (Cloth cloth, float[] distances) => cloth.coefficients = Array.ConvertAll(distances, static d => new ClothSkinningCoefficient(d)));
+        .Method("SetMaxDistances", (Cloth cloth, float[] distances) =>
+        {
+            cloth.coefficients = Array.ConvertAll(distances, static d => new ClothSkinningCoefficient(d));
+        });
 
     private static object? Hit(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
         Physics.Raycast(origin, direction, out var hit, maxDistance, layerMask) ? hit : null;
