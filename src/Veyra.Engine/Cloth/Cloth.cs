@@ -225,7 +225,7 @@ public sealed class Cloth : Behaviour
     {
         foreach (var obstacle in m_obstacles)
             for (int i = 0; i < m_positions.Length; i++)
-                if (m_limits[i] > 0f) m_positions[i] = obstacle.PushOut(m_positions[i]);
+                if (m_limits[i] > 0f) m_positions[i] = obstacle.PushOut(m_positions[i], m_previous[i]);
     }
 
     private void Tether()
