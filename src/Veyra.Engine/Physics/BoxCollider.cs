@@ -9,13 +9,21 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => m_center;
-        set => m_center = value;
+        set
+        {
+            m_center = value;
+            Reshaped();
+        }
     }
 
     public Vector3 size
     {
         get => m_size;
-        set => m_size = AbsoluteScale(value);
+        set
+        {
+            m_size = AbsoluteScale(value);
+            Reshaped();
+        }
     }
 
     private protected override WorldShape ComputeShape(Transform placement) =>

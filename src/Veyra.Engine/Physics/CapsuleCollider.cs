@@ -15,19 +15,31 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => m_center;
-        set => m_center = value;
+        set
+        {
+            m_center = value;
+            Reshaped();
+        }
     }
 
     public float radius
     {
         get => m_radius;
-        set => m_radius = MathF.Max(0f, value);
+        set
+        {
+            m_radius = MathF.Max(0f, value);
+            Reshaped();
+        }
     }
 
     public float height
     {
         get => m_height;
-        set => m_height = MathF.Max(0f, value);
+        set
+        {
+            m_height = MathF.Max(0f, value);
+            Reshaped();
+        }
     }
 
     public int direction
@@ -37,6 +49,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), "The capsule's direction is 0 (x), 1 (y) or 2 (z).");
             m_direction = value;
+            Reshaped();
         }
     }
 

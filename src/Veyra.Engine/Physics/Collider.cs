@@ -13,6 +13,10 @@ public abstract class Collider : Behaviour
     /// <summary>Where this collider's shape was placed at the last step or query.</summary>
     internal WorldShape Shape;
 
+    private Matrix4x4 m_placedMatrix;
+    private int m_settings;
+    private int m_placedSettings = -1;
+
     /// <summary>This collider's slot in the world's list, or -1 when it is not in it.</summary>
     internal int WorldIndex { get; set; } = -1;
 
@@ -78,8 +82,26 @@ public abstract class Collider : Behaviour
     /// <summary>Whether the collider's object is on a layer in <paramref name="layerMask"/>.</summary>
     internal bool OnLayer(int layerMask) => ((1 << (gameObject.layer & 31)) & layerMask) != 0;
 
-    /// <summary>Places the shape where the collider's transform puts it now.</summary>
-    internal void Place() => Shape = ComputeShape(transform);
+    /// <summary>
+    /// Places the shape where the collider's transform puts it now; false when nothing changed since the last time
+    /// (same placement, same settings), which leaves the shape as it was and costs one matrix comparison.
+    /// </summary>
+    internal bool Place()
+    {
+        var placement = transform;
+        var matrix = placement.localToWorldMatrix;
+        if (m_placedSettings == m_settings && !ReshapesItself && matrix.Equals(m_placedMatrix)) return false;
+        Shape = ComputeShape(placement);
+        m_placedMatrix = matrix;
+        m_placedSettings = m_settings;
+        return true;
+    }
+
+    /// <summary>Tells <see cref="Place"/> the shape's own settings changed.</summary>
+    private protected void Reshaped() => m_settings++;
+
+    /// <summary>True for a shape that follows something besides its settings and placement (a mesh's bounds).</summary>
+    private protected virtual bool ReshapesItself => false;
 
     /// <summary>The shape in the world for the transform as it is.</summary>
     private protected abstract WorldShape ComputeShape(Transform placement);

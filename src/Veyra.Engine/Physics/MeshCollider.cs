@@ -11,8 +11,14 @@ public sealed class MeshCollider : Collider
     public Mesh? sharedMesh
     {
         get => m_mesh;
-        set => m_mesh = value;
+        set
+        {
+            m_mesh = value;
+            Reshaped();
+        }
     }
+
+    private protected override bool ReshapesItself => true;
 
     private protected override WorldShape ComputeShape(Transform placement)
     {

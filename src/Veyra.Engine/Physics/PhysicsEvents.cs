@@ -11,6 +11,7 @@ internal sealed class PhysicsEvents
     private readonly Dictionary<(int, int), TouchingPair> m_pairs = new();
     private readonly List<(TouchingPair Pair, int Phase)> m_due = new();
     private readonly List<(int, int)> m_ended = new();
+    private readonly Stack<TouchingPair> m_spare = new();
     private int m_step;
 
     public void BeginStep() => m_step++;
@@ -20,7 +21,8 @@ internal sealed class PhysicsEvents
         var key = Key(a, b);
         if (!m_pairs.TryGetValue(key, out var pair) || pair.Trigger != trigger)
         {
-            pair = new TouchingPair(a, b, trigger, m_step);
+            if (pair is not null) Retire(pair);
+            pair = (m_spare.Count > 0 ? m_spare.Pop() : new TouchingPair()).Begin(a, b, trigger, m_step);
             m_pairs[key] = pair;
         }
         pair.LastStep = m_step;
@@ -31,8 +33,25 @@ internal sealed class PhysicsEvents
     {
         foreach (var (key, pair) in m_pairs)
             if (pair.A == collider || pair.B == collider) m_ended.Add(key);
-        foreach (var key in m_ended) m_pairs.Remove(key);
+        foreach (var key in m_ended)
+        {
+            // A pair due a callback in the running dispatch is retired after it.
+            if (m_pairs.Remove(key, out var pair) && !IsDue(pair)) Retire(pair);
+        }
         m_ended.Clear();
+    }
+
+    private bool IsDue(TouchingPair pair)
+    {
+        foreach (var (due, _) in m_due)
+            if (due == pair) return true;
+        return false;
+    }
+
+    private void Retire(TouchingPair pair)
+    {
+        pair.End();
+        m_spare.Push(pair);
     }
 
     /// <summary>Sends this step's callbacks. Callbacks may change the scene; pairs they end are not called again.</summary>
@@ -62,6 +81,8 @@ internal sealed class PhysicsEvents
         }
         finally
         {
+            foreach (var (pair, phase) in m_due)
+                if (phase == 2 || !m_pairs.TryGetValue(Key(pair), out var kept) || kept != pair) Retire(pair);
             m_due.Clear();
         }
     }
@@ -100,6 +121,8 @@ internal sealed class PhysicsEvents
         !collider.IsDestroyed
         && (PhysicsMessages.AnyReceiver(collider.gameObject, kind)
             || (collider.Body is { IsDestroyed: false } body && PhysicsMessages.AnyReceiver(body.gameObject, kind)));
+
+    private static (int, int) Key(TouchingPair pair) => Key(pair.A, pair.B);
 
     private static (int, int) Key(Collider a, Collider b)
     {

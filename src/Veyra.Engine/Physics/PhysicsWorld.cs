@@ -15,7 +15,11 @@ internal sealed class PhysicsWorld
     private readonly List<Cloth> m_cloths = new();
     private readonly List<BodyContact> m_contacts = new();
     private readonly List<Collider> m_nearby = new();
-    private readonly BroadPhaseGrid m_grid = new();
+    private readonly List<Collider> m_statics = new();
+    private readonly List<Collider> m_movers = new();
+    private readonly BroadPhaseGrid m_staticGrid = new();
+    private readonly BroadPhaseGrid m_moverGrid = new();
+    private bool m_staticGridStale = true;
     private readonly PhysicsEvents m_events = new();
     private bool m_attachmentsStale = true;
     private int m_attachmentRevision = -1;
@@ -86,9 +90,11 @@ internal sealed class PhysicsWorld
         if (dt <= 0f) return;
         RefreshAttachments();
         foreach (var body in m_bodies) Advance(body, dt);
-        foreach (var collider in m_colliders) collider.Place();
+        foreach (var collider in m_movers) collider.Place();
+        foreach (var collider in m_statics)
+            if (collider.Place()) m_staticGridStale = true;
         m_events.BeginStep();
-        FindContacts(dt);
+        FindContacts();
         ContactSolver.Solve(m_contacts, BounceThreshold);
         foreach (var body in m_bodies) Finish(body);
         foreach (var cloth in m_cloths) cloth.Simulate(dt, Gravity);
@@ -105,12 +111,16 @@ internal sealed class PhysicsWorld
         m_attachmentsStale = false;
         m_attachmentRevision = revision;
         foreach (var body in m_bodies) body.Colliders.Clear();
+        m_statics.Clear();
+        m_movers.Clear();
         foreach (var collider in m_colliders)
         {
             var body = collider.attachedRigidbody;
             collider.Body = body is { WorldIndex: >= 0 } ? body : null;
             collider.Body?.Colliders.Add(collider);
+            (collider.Body is null ? m_statics : m_movers).Add(collider);
         }
+        m_staticGridStale = true;
     }
 
     // Semi-implicit Euler: the velocity takes the step's accelerations first, then moves the body.
@@ -166,20 +176,29 @@ internal sealed class PhysicsWorld
         return (Quaternion.AngleAxis(rate * dt * Mathf.Rad2Deg, spin / rate) * rotation).normalized;
     }
 
-    private void FindContacts(float dt)
+    // Static colliders stay filed in their own grid until one of them moves or the set changes; moving ones are
+    // filed afresh each step. Each moving collider then asks both grids for what its box reaches.
+    private void FindContacts()
     {
-        float cell = CellSize();
-        m_grid.Clear(cell);
-        foreach (var collider in m_colliders)
-            if (collider.Shape.IsFinite) m_grid.Insert(collider);
-        foreach (var collider in m_colliders)
+        if (m_staticGridStale) File(m_staticGrid, m_statics, CellSize(m_statics, average: true));
+        m_staticGridStale = false;
+        File(m_moverGrid, m_movers, CellSize(m_movers, average: false));
+        foreach (var collider in m_movers)
         {
             if (collider.Body is not { Sleeping: false } body || !collider.Shape.IsFinite) continue;
             m_nearby.Clear();
-            m_grid.Query(collider.Shape.Min, collider.Shape.Max, m_nearby);
+            m_staticGrid.Query(collider.Shape.Min, collider.Shape.Max, m_nearby);
+            m_moverGrid.Query(collider.Shape.Min, collider.Shape.Max, m_nearby);
             foreach (var other in m_nearby) Consider(collider, body, other);
         }
         m_nearby.Clear();
+    }
+
+    private static void File(BroadPhaseGrid grid, List<Collider> colliders, float cellSize)
+    {
+        grid.Clear(cellSize);
+        foreach (var collider in colliders)
+            if (collider.Shape.IsFinite) grid.Insert(collider);
     }
 
     private void Consider(Collider collider, Rigidbody body, Collider other)
@@ -221,23 +240,23 @@ internal sealed class PhysicsWorld
 
     private static float DynamicFriction(Collider c) => c.sharedMaterial is { } m && !m.IsDestroyed ? m.dynamicFriction : 0.6f;
 
-    // Cells as wide as the largest moving collider (or the average one, when the static ones are larger), so a moving
-    // collider reaches a few cells and a static one is filed in a few.
-    private float CellSize()
+    // Cells as wide as the largest moving collider, or the average static one, so a query reaches a few cells and a
+    // collider is filed in a few.
+    private static float CellSize(List<Collider> colliders, bool average)
     {
-        float moving = 0f, total = 0f;
+        float largest = 0f, total = 0f;
         int count = 0;
-        foreach (var collider in m_colliders)
+        foreach (var collider in colliders)
         {
             if (!collider.Shape.IsFinite) continue;
             Vector3 size = collider.Shape.Max - collider.Shape.Min;
-            float largest = MathF.Max(size.x, MathF.Max(size.y, size.z));
-            if (collider.Body is not null) moving = MathF.Max(moving, largest);
-            total += largest;
+            float extent = MathF.Max(size.x, MathF.Max(size.y, size.z));
+            largest = MathF.Max(largest, extent);
+            total += extent;
             count++;
         }
-        float average = count > 0 ? total / count : 1f;
-        return Math.Clamp(MathF.Max(moving, average), 0.25f, 1000f);
+        float cell = average ? (count > 0 ? total / count : 1f) : largest;
+        return Math.Clamp(cell, 0.25f, 1000f);
     }
 
     private static void Finish(Rigidbody body)

@@ -9,13 +9,21 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => m_center;
-        set => m_center = value;
+        set
+        {
+            m_center = value;
+            Reshaped();
+        }
     }
 
     public float radius
     {
         get => m_radius;
-        set => m_radius = MathF.Max(0f, value);
+        set
+        {
+            m_radius = MathF.Max(0f, value);
+            Reshaped();
+        }
     }
 
     private protected override WorldShape ComputeShape(Transform placement)

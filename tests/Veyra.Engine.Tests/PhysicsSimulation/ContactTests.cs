@@ -165,4 +165,18 @@ public sealed class ContactTests : IDisposable
 
         Assert.Equal(2.2f, ball.transform.position.y, 2);
     }
+
+    [Fact]
+    public void A_static_collider_moved_by_hand_is_met_where_it_was_moved_to()
+    {
+        var ground = Ground(size: 4f);
+        ground.transform.position = new Vector3(0f, -20f, 0f);
+        var ball = Ball(new Vector3(0f, 3f, 0f), 0.5f);
+        m_engine.Step(5, Dt);
+
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        m_engine.Step(100, Dt);
+
+        Assert.Equal(0.5f, ball.transform.position.y, 2);
+    }
 }
