@@ -90,12 +90,17 @@ public abstract class Collider : Behaviour
     {
         var placement = transform;
         var matrix = placement.localToWorldMatrix;
-        if (m_placedSettings == m_settings && !ReshapesItself && matrix.Equals(m_placedMatrix)) return false;
+        if (m_placedSettings == m_settings && !ReshapesItself && Same(matrix, m_placedMatrix)) return false;
         Shape = ComputeShape(placement);
         m_placedMatrix = matrix;
         m_placedSettings = m_settings;
         return true;
     }
+
+    // Field by field: the matrix's own equality goes through its column accessors, which costs more than the rest of the test.
+    private static bool Same(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.m00 == b.m00 && a.m10 == b.m10 && a.m20 == b.m20 && a.m01 == b.m01 && a.m11 == b.m11 && a.m21 == b.m21
+        && a.m02 == b.m02 && a.m12 == b.m12 && a.m22 == b.m22 && a.m03 == b.m03 && a.m13 == b.m13 && a.m23 == b.m23;
 
     /// <summary>Tells <see cref="Place"/> the shape's own settings changed.</summary>
     private protected void Reshaped() => m_settings++;
