@@ -47,7 +47,16 @@ public sealed class ContactTests : IDisposable
         { "standing capsule", static () => Body<CapsuleCollider>(new Vector3(-3f, 3f, 0f), c => c.height = 1.8f), 0.9f },
         { "lying capsule", static () => Body<CapsuleCollider>(new Vector3(0f, 3f, 3f), c => (c.direction, c.radius) = (2, 0.3f)), 0.3f },
         { "turned box", static () => Body<BoxCollider>(new Vector3(0f, 2f, -3f), c => c.transform.rotation = Quaternion.Euler(0f, 45f, 0f)), 0.5f },
+        // The mesh's box runs from 0.1 below the object to 0.5 above it.
+        { "mesh", static () => Body<MeshCollider>(new Vector3(3f, 2f, 3f), c => c.sharedMesh = Slab()), 0.1f },
     };
+
+    private static Mesh Slab()
+    {
+        var mesh = new Mesh { vertices = [new(-1f, -0.1f, -0.5f), new(1f, 0.5f, 0.5f), new(1f, -0.1f, -0.5f)] };
+        mesh.triangles = [0, 1, 2];
+        return mesh;
+    }
 
     private static Rigidbody Body<T>(Vector3 position, Action<T> shape) where T : Collider, new()
     {
