@@ -10,6 +10,9 @@ internal sealed class PhysicsWorld
 {
     private const int StepsBeforeSleep = 10;
 
+    /// <summary>How near a moved static collider a sleeping body must be to wake.</summary>
+    private const float WakeMargin = 0.05f;
+
     private readonly List<Collider> m_colliders = new();
     private readonly List<Rigidbody> m_bodies = new();
     private readonly List<Cloth> m_cloths = new();
@@ -92,7 +95,14 @@ internal sealed class PhysicsWorld
         foreach (var body in m_bodies) Advance(body, dt);
         foreach (var collider in m_movers) collider.Place();
         foreach (var collider in m_statics)
-            if (collider.Place()) m_staticGridStale = true;
+        {
+            var before = collider.Shape;
+            if (!collider.Place()) continue;
+            m_staticGridStale = true;
+            // What rested on it, or now stands in its way, has to move again.
+            WakeAround(before);
+            WakeAround(collider.Shape);
+        }
         m_events.BeginStep();
         FindContacts();
         ContactSolver.Solve(m_contacts, BounceThreshold);
@@ -174,6 +184,12 @@ internal sealed class PhysicsWorld
         float rate = spin.magnitude;
         if (rate < 1e-9f) return rotation;
         return (Quaternion.AngleAxis(rate * dt * Mathf.Rad2Deg, spin / rate) * rotation).normalized;
+    }
+
+    private void WakeAround(in WorldShape shape)
+    {
+        foreach (var collider in m_movers)
+            if (collider.Body is { Sleeping: true } body && collider.Shape.Overlaps(shape, WakeMargin)) body.WakeUp();
     }
 
     // Static colliders stay filed in their own grid until one of them moves or the set changes; moving ones are

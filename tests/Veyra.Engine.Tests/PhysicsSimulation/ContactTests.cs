@@ -175,17 +175,25 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(2.2f, ball.transform.position.y, 2);
     }
 
-    [Fact]
-    public void A_static_collider_moved_by_hand_is_met_where_it_was_moved_to()
+    public static TheoryData<float, int, float> MovedGrounds => new()
+    {
+        // Raised into the ball's way while it falls; lowered from under a ball asleep on it.
+        { -20f, 5, -0.5f },
+        { -0.5f, 120, -2.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovedGrounds))]
+    public void A_static_collider_moved_by_hand_is_met_where_it_was_moved_to(float from, int stepsBefore, float to)
     {
         var ground = Ground(size: 4f);
-        ground.transform.position = new Vector3(0f, -20f, 0f);
+        ground.transform.position = new Vector3(0f, from, 0f);
         var ball = Ball(new Vector3(0f, 3f, 0f), 0.5f);
-        m_engine.Step(5, Dt);
+        m_engine.Step(stepsBefore, Dt);
 
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.transform.position = new Vector3(0f, to, 0f);
         m_engine.Step(100, Dt);
 
-        Assert.Equal(0.5f, ball.transform.position.y, 2);
+        Assert.Equal(to + 1f, ball.transform.position.y, 2);
     }
 }
