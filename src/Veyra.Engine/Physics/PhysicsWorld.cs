@@ -234,7 +234,8 @@ internal sealed class PhysicsWorld
         pair.Depth = contact.Depth;
         pair.RelativeVelocity = body.velocity - (otherBody?.velocity ?? Vector3.zero);
         if (trigger) return;
-        if (otherBody is { Sleeping: true } sleeper && !body.isKinematic) sleeper.WakeUp();
+        // A moving body wakes a sleeping one it touches; a kinematic one standing still lets it sleep on.
+        if (otherBody is { Sleeping: true } sleeper && (!body.isKinematic || body.velocity.sqrMagnitude > 0f)) sleeper.WakeUp();
         m_contacts.Add(new BodyContact
         {
             A = collider,

@@ -196,4 +196,24 @@ public sealed class ContactTests : IDisposable
 
         Assert.Equal(to + 1f, ball.transform.position.y, 2);
     }
+
+    [Fact]
+    public void A_kinematic_paddle_moved_into_a_ball_carries_it_along_at_its_own_speed()
+    {
+        var paddle = Body<BoxCollider>(new Vector3(-2f, 0f, 0f), static c => c.size = new Vector3(0.2f, 2f, 2f));
+        paddle.isKinematic = true;
+        var ball = Ball(new Vector3(0f, 0f, 0f), 0.5f);
+        ball.useGravity = false;
+
+        for (int step = 1; step <= 60; step++)
+        {
+            paddle.MovePosition(new Vector3(-2f + 2f * step * Dt, 0f, 0f));
+            m_engine.Step(Dt);
+        }
+
+        // The paddle went 2.4 units at 2 units a second: the ball, met after 1.4, rides in front of it.
+        Assert.Equal(2f, ball.velocity.x, 2);
+        Assert.Equal(0.4f, paddle.transform.position.x, 3);
+        Assert.InRange(ball.transform.position.x - paddle.transform.position.x, 0.59f, 0.62f);
+    }
 }
