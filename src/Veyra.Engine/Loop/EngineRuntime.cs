@@ -53,6 +53,7 @@ public sealed class EngineRuntime : IDisposable
     internal AssetBundleRegistry Bundles { get; }
     internal AnimationSystem Animators { get; }
     internal RendererVisibility Visibility { get; } = new();
+    internal PhysicsWorld Physics { get; } = new();
 
     public static EngineRuntime Start(EngineOptions options)
     {
@@ -188,6 +189,8 @@ public sealed class EngineRuntime : IDisposable
             try
             {
                 Ticker.Tick(TickKind.FixedUpdate);
+                // As the fixed ticks leave the scene: the step's touch callbacks come before routines waiting for the fixed tick.
+                Physics.Step(Clock.FixedDeltaTime);
                 Routines.ResumeAfterFixedUpdate();
             }
             finally

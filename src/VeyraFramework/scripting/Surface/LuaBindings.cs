@@ -17,6 +17,7 @@ public static class LuaBindings
         state.Types.IsDestroyed = EngineObject.IsNull;
         ValueTypeConversions.Register();
         ScriptText.Register();
+        PhysicsValues.Register();
 
         ValueTypeBindings.Register(state);
         // The value-type script reads the value types' host statics, so it runs after them.
@@ -47,6 +48,7 @@ public static class LuaBindings
         CaptureBindings.Register(state);
         MeshBindings.Register(state);
         ParticleBindings.Register(state);
+        PhysicsBindings.Register(state);
         TimelineBindings.Register(state);
         VectorClipBindings.Register(state);
         SkeletonBindings.Register(state);

@@ -41,7 +41,7 @@ namespace VeyraFramework;
     nameof(LuaHelper.AddLuaPointerHandler), nameof(LuaHelper.GetLuaPointerHandler), nameof(LuaHelper.AddClick),
     nameof(LuaHelper.AddToggleEvent), nameof(LuaHelper.AddSliderEvent), nameof(LuaHelper.AddDropdownEvent),
     nameof(LuaHelper.AddDropdownItem), nameof(LuaHelper.AddEndEditEvent), nameof(LuaHelper.AddInputValueEvent),
-    nameof(LuaHelper.AddCaptureImage), nameof(LuaHelper.CheckRayOverObject),
+    nameof(LuaHelper.AddCaptureImage), nameof(LuaHelper.CheckRayOverObject), nameof(LuaHelper.Raycast), nameof(LuaHelper.Raycast2D),
     nameof(LuaHelper.SetChildrenImageMaterial), nameof(LuaHelper.SetChildrenTextMaterial),
     nameof(LuaHelper.SetChildrenSpriteRendererMaterial), nameof(LuaHelper.GetAllParticleSystem),
     nameof(LuaHelper.ParticleSystemLength),

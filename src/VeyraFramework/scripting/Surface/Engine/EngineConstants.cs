@@ -28,6 +28,7 @@ internal static class EngineConstants
         DefineEnum(surface, typeof(TrackKind));
         DefineEnum(surface, typeof(RenderTextureFormat));
         DefineEnum(surface, typeof(ParticleSystemSimulationSpace));
+        DefineEnum(surface, typeof(ForceMode));
         DefineEnum(surface, typeof(Ease));
         DefineEnum(surface, typeof(LoopType));
 

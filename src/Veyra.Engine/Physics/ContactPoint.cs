@@ -1,0 +1,25 @@
+namespace Veyra.Engine;
+
+/// <summary>One point where two colliders touch, with the normal pointing from <see cref="otherCollider"/> towards <see cref="thisCollider"/>.</summary>
+public readonly struct ContactPoint
+{
+    internal ContactPoint(Vector3 point, Vector3 normal, float separation, Collider thisCollider, Collider otherCollider)
+    {
+        this.point = point;
+        this.normal = normal;
+        this.separation = separation;
+        this.thisCollider = thisCollider;
+        this.otherCollider = otherCollider;
+    }
+
+    public Vector3 point { get; }
+
+    public Vector3 normal { get; }
+
+    /// <summary>Negative while the colliders overlap: minus the depth.</summary>
+    public float separation { get; }
+
+    public Collider thisCollider { get; }
+
+    public Collider otherCollider { get; }
+}
