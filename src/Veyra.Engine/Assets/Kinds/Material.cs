@@ -45,6 +45,28 @@ public sealed class Material : EngineObject
         m_textures = new(source.m_textures, StringComparer.Ordinal);
     }
 
+    /// <summary>
+    /// Takes every property of <paramref name="source"/>, by name and kind, in place of this material's own (so one
+    /// the source lacks is gone afterwards); the shader and the name stay. Renderers holding this material draw
+    /// with the new values from then on.
+    /// </summary>
+    public void CopyPropertiesFromMaterial(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this)) return;
+        Replace(m_floats, source.m_floats);
+        Replace(m_ints, source.m_ints);
+        Replace(m_colors, source.m_colors);
+        Replace(m_vectors, source.m_vectors);
+        Replace(m_textures, source.m_textures);
+    }
+
+    private static void Replace<T>(Dictionary<string, T> mine, Dictionary<string, T> theirs)
+    {
+        mine.Clear();
+        foreach (var (name, value) in theirs) mine[name] = value;
+    }
+
     /// <summary>The shader object when one was given; null when the material names its shader only.</summary>
     public Shader? shader
     {

@@ -17,6 +17,7 @@ public static class LuaBindings
         state.Types.IsDestroyed = EngineObject.IsNull;
         ValueTypeConversions.Register();
         ScriptText.Register();
+        IKWeightConversion.Register();
 
         ValueTypeBindings.Register(state);
         // The value-type script reads the value types' host statics, so it runs after them.
