@@ -3,6 +3,7 @@ namespace VeyraFramework;
 public partial class PlayerIKController
 {
     /// <summary>One timed blend of a look-at weight towards <see cref="weight"/> over <see cref="time"/> seconds.</summary>
+    [Serializable]
     public struct IKWeight
     {
         /// <summary>The weight the blend moves towards.</summary>

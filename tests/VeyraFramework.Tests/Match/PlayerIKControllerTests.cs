@@ -195,6 +195,29 @@ public sealed class PlayerIKControllerTests : IDisposable
         Assert.True(controller.enabled && !EngineObject.IsNull(controller));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_of_a_player_drives_its_own_solvers_with_the_same_settings(bool throughText)
+    {
+        var offsets = rig.Character.gameObject.AddComponent<PlayerIKOffsetPos>();
+        offsets.SetIKOffest("rightFoot", new Vector3(0f, 0.1f, 0f), 1f);
+        controller.timeScale = 0.5f;
+        controller.LerpBodyWeight(0.25f, 2f);
+
+        var copy = throughText
+            ? ObjectTreeSerializer.Read(ObjectTreeSerializer.Write(rig.Character.gameObject), null)
+            : EngineObject.Instantiate(rig.Character.gameObject);
+        var copied = copy.GetComponent<PlayerIKController>()!;
+        var copiedOffsets = copy.GetComponent<PlayerIKOffsetPos>()!;
+
+        Assert.Same(copy.GetComponent<LookAtIK>(), copied.lookIK);
+        Assert.Same(copy.GetComponent<FullBodyBipedIK>(), copied.bodyIK);
+        Assert.Same(copied.bodyIK, copiedOffsets.ik);
+        Assert.Equal((0.5f, 0.25f, 2f, true), (copied.timeScale, copied.bodyIKWeight.weight, copied.bodyIKWeight.time, copied.bodyIKWeight.isStart));
+        Assert.Equal((new Vector3(0f, 0.1f, 0f), 1f), (copiedOffsets.rightFootOffset.offset, copiedOffsets.rightFootOffset.weight));
+    }
+
     [Fact]
     public void Without_solvers_the_calls_do_nothing_and_the_late_tick_warns_once()
     {
