@@ -16,6 +16,12 @@ public partial class PlayerIKController : Behaviour
     // A blended weight this small is no weight at all.
     private const float SnapToZero = 0.01f;
 
+    // The hand and foot effectors, which a reset lets go of.
+    private static readonly FullBodyBipedEffector[] LimbEnds =
+    [
+        FullBodyBipedEffector.LeftHand, FullBodyBipedEffector.RightHand, FullBodyBipedEffector.LeftFoot, FullBodyBipedEffector.RightFoot,
+    ];
+
     public LookAtIK? lookIK;
 
     /// <summary>Kept for content that sets it; the blends work on the solver's weights.</summary>
@@ -137,11 +143,6 @@ public partial class PlayerIKController : Behaviour
         SetLookPosition(EngineObject.IsNull(lookTarget) ? lookPos : lookTarget!.position + lookOffset);
         solver.SetLookAtWeight(solver.headWeight != 0f || solver.bodyWeight != 0f ? 1f : 0f);
     }
-
-    private static readonly FullBodyBipedEffector[] LimbEnds =
-    [
-        FullBodyBipedEffector.LeftHand, FullBodyBipedEffector.RightHand, FullBodyBipedEffector.LeftFoot, FullBodyBipedEffector.RightFoot,
-    ];
 
     private static IKWeight Begin(float weight, float time) => new() { weight = weight, time = time, hasTime = 0f, isStart = true };
 
