@@ -86,7 +86,7 @@ public class IKBenchmarks
         return heights;
     }
 
-    private static Transform Biped(int index)
+    internal static Transform Biped(int index)
     {
         var character = new GameObject($"Player {index}").transform;
         var hips = Bone("Hips", character, 0f, 1f);

@@ -53,7 +53,7 @@ public sealed class Material : EngineObject
     }
 
     /// <summary>
-    /// Takes every property of <paramref name="source"/>, by name and kind, in place of this material's own (so one
+    /// Takes every property of <paramref name="source"/>, by name and kind, and its keywords in place of this material's own (so one
     /// the source lacks is gone afterwards); the shader and the name stay. Renderers holding this material draw
     /// with the new values from then on.
     /// </summary>
@@ -66,6 +66,10 @@ public sealed class Material : EngineObject
         Replace(m_colors, source.m_colors);
         Replace(m_vectors, source.m_vectors);
         Replace(m_textures, source.m_textures);
+        Replace(m_renderTextures, source.m_renderTextures);
+        m_keywords.Clear();
+        m_keywords.UnionWith(source.m_keywords);
+        variantKey = source.variantKey;
     }
 
     private static void Replace<T>(Dictionary<string, T> mine, Dictionary<string, T> theirs)

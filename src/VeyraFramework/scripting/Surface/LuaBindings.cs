@@ -18,6 +18,7 @@ public static class LuaBindings
         ValueTypeConversions.Register();
         ScriptText.Register();
         PhysicsValues.Register();
+        IKWeightConversion.Register();
 
         ValueTypeBindings.Register(state);
         // The value-type script reads the value types' host statics, so it runs after them.

@@ -13,4 +13,13 @@ namespace VeyraFramework;
     nameof(JoyConController.isActive), nameof(JoyConController.JoyCon), nameof(JoyConController.JoyConStick),
     nameof(JoyConController.MaxDistance), nameof(JoyConController.Speed)
 ])]
+[LuaExpose(typeof(PlayerIKController), "PlayerIKController", Base = typeof(Behaviour), Members =
+[
+    nameof(PlayerIKController.SetTimeScale), nameof(PlayerIKController.SetLookTarget), nameof(PlayerIKController.SetLookPosition),
+    nameof(PlayerIKController.SetLookWeight), nameof(PlayerIKController.SetFullBodyWeight), nameof(PlayerIKController.SetFullBodyEffector),
+    nameof(PlayerIKController.SetHeadWeight), nameof(PlayerIKController.LerpHeadWeight), nameof(PlayerIKController.SetBodyWeight),
+    nameof(PlayerIKController.LerpBodyWeight), nameof(PlayerIKController.ResetFullBodyIK), nameof(PlayerIKController.Destroy),
+    nameof(PlayerIKController.bodyIK), nameof(PlayerIKController.bodyIKWeight), nameof(PlayerIKController.headIKWeight),
+    nameof(PlayerIKController.headWeight), nameof(PlayerIKController.lookIK), nameof(PlayerIKController.timeScale)
+])]
 internal static partial class MatchBindings;
