@@ -5,20 +5,23 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The uniforms a shader pass declares, and how each is fed: a material property of the same name, the blit's
-/// source for <c>_MainTex</c> (besides Raylib's own <c>texture0</c>), and the source's
-/// (1/width, 1/height, width, height) for <c>_MainTex_TexelSize</c>.
+/// The uniforms a shader pass declares, and how each is fed: a material property of the same name (a picture or a
+/// render texture for a sampler), the blit's source for <c>_MainTex</c> (besides Raylib's own <c>texture0</c>), the
+/// source's (1/width, 1/height, width, height) for <c>_MainTex_TexelSize</c>, and a texture property's scale and
+/// offset for a vector named after it plus <c>_ST</c> when no vector of that name was set. Setting them allocates nothing.
 /// </summary>
 internal sealed partial class MaterialUniforms
 {
     public const string MainTexture = "_MainTex";
     public const string MainTextureTexelSize = "_MainTex_TexelSize";
+    public const string ScaleOffsetSuffix = "_ST";
 
     private readonly Uniform[] m_uniforms;
 
     private MaterialUniforms(Uniform[] uniforms) => m_uniforms = uniforms;
 
-    private readonly record struct Uniform(string Name, string Type, int Location);
+    /// <param name="TextureOfScaleOffset">For a "_ST" vector: the texture property it describes.</param>
+    private readonly record struct Uniform(string Name, string Type, int Location, string? TextureOfScaleOffset);
 
     public static MaterialUniforms Find(Rl.Shader shader, ShaderPass pass)
     {
@@ -28,16 +31,27 @@ internal sealed partial class MaterialUniforms
         {
             string name = match.Groups["name"].Value;
             int location = RaylibApi.GetShaderLocation(shader, name);
-            if (location >= 0 && !uniforms.Exists(u => u.Name == name)) uniforms.Add(new Uniform(name, match.Groups["type"].Value, location));
+            string type = match.Groups["type"].Value;
+            string? scaled = type == "vec4" && name.EndsWith(ScaleOffsetSuffix, StringComparison.Ordinal) ? name[..^ScaleOffsetSuffix.Length] : null;
+            if (location >= 0 && !uniforms.Exists(u => u.Name == name)) uniforms.Add(new Uniform(name, type, location, scaled));
         }
         return new MaterialUniforms(uniforms.ToArray());
     }
 
-    /// <summary>Sets every declared uniform; call with the shader in use, just before drawing.</summary>
-    public void Apply(Rl.Shader shader, Material material, Rl.Texture2D source, Func<Texture2D, uint> textureIds)
+    /// <summary>
+    /// Sets every declared uniform; call with the shader in use, just before drawing. Render texture properties are
+    /// bound through <paramref name="renderTextures"/> (null: left unbound).
+    /// </summary>
+    public void Apply(Rl.Shader shader, Material material, Rl.Texture2D source, Func<Texture2D, uint> textureIds,
+        Func<RenderTexture, Rl.Texture2D>? renderTextures = null)
     {
         foreach (var uniform in m_uniforms)
         {
+            if (uniform.TextureOfScaleOffset is { } scaled && !material.HasProperty(uniform.Name))
+            {
+                SetVector(shader, uniform, material.GetTextureScaleOffset(scaled));
+                continue;
+            }
             if (uniform.Name == MainTextureTexelSize)
             {
                 SetVector(shader, uniform, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
@@ -59,7 +73,9 @@ internal sealed partial class MaterialUniforms
                     break;
                 case "sampler2D":
                     if (uniform.Name == MainTexture) RaylibApi.SetShaderValueTexture(shader, uniform.Location, source);
-                    else if (material.GetTexture(uniform.Name) is { } texture) RaylibApi.SetShaderValueTexture(shader, uniform.Location, Gpu(texture, textureIds));
+                    else if (material.GetTexture(uniform.Name) is { IsDestroyed: false } texture) RaylibApi.SetShaderValueTexture(shader, uniform.Location, Gpu(texture, textureIds));
+                    else if (renderTextures is not null && material.GetRenderTexture(uniform.Name) is { IsDestroyed: false } target)
+                        RaylibApi.SetShaderValueTexture(shader, uniform.Location, renderTextures(target));
                     break;
             }
         }
@@ -82,7 +98,7 @@ internal sealed partial class MaterialUniforms
             "vec3" => Rl.ShaderUniformDataType.Vec3,
             _ => Rl.ShaderUniformDataType.Vec4,
         };
-        RaylibApi.SetShaderValue(shader, uniform.Location, new[] { value.x, value.y, value.z, value.w }, type);
+        RaylibApi.SetShaderValue(shader, uniform.Location, new System.Numerics.Vector4(value.x, value.y, value.z, value.w), type);
     }
 
     // A material keeps floats, integers, colours and vectors apart; a uniform takes whichever of them was set.

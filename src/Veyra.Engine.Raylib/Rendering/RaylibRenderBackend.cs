@@ -25,6 +25,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly SpritePainter m_sprites;
     private readonly ParticlePainter m_particles;
     private readonly Func<Texture2D, uint> m_textureIds;
+    private readonly Func<RenderTexture, Rl.Texture2D> m_sampledTargets;
     private readonly Rl.Color m_clearColor;
     private Rl.Material m_meshMaterial;
 
@@ -33,6 +34,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         m_clearColor = clearColor;
         m_textureIds = m_overlay.Textures.Get;
+        m_sampledTargets = SampledTarget;
         m_canvases = new CanvasBatchPainter(m_textureIds);
         m_sprites = new SpritePainter(m_textureIds);
         m_particles = new ParticlePainter(m_textureIds);
@@ -221,38 +223,41 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         BeginTarget(destination);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableColorBlend();
-        foreach (var program in ProgramsOf(material, pass))
-        {
-            if (program is null)
-            {
-                RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-                continue;
-            }
-            RaylibApi.BeginShaderMode(program.Shader);
-            program.Uniforms.Apply(program.Shader, material!, source, m_textureIds);
-            RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-            RaylibApi.EndShaderMode();
-        }
-        Rl.Rlgl.DrawRenderBatchActive();
+        // Pass -1 draws every pass in turn; no material, or one that names its shader only, copies.
+        if (material?.shader is not { passCount: > 0 } shader) DrawPass(source, from, to, null, null);
+        else if (pass >= 0) DrawPass(source, from, to, material, m_shaders.Get(shader, pass));
+        else
+            for (int i = 0; i < shader.passCount; i++) DrawPass(source, from, to, material, m_shaders.Get(shader, i));
         Rl.Rlgl.EnableColorBlend();
         EndTarget(destination);
     }
 
-    // Pass -1 draws every pass in turn; no material, or one that names its shader only, copies.
-    private IEnumerable<ShaderPrograms.Program?> ProgramsOf(Material? material, int pass)
+    // A pass that does not compile copies. Blending is off unless the pass lays its output over the target.
+    private void DrawPass(Rl.Texture2D source, Rl.Rectangle from, Rl.Rectangle to, Material? material, ShaderPrograms.Program? program)
     {
-        if (material?.shader is not { passCount: > 0 } shader)
+        if (program is null)
         {
-            yield return null;
-            yield break;
+            RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+            Rl.Rlgl.DrawRenderBatchActive();
+            return;
         }
-        if (pass >= 0)
-        {
-            yield return m_shaders.Get(shader, pass);
-            yield break;
-        }
-        for (int i = 0; i < shader.passCount; i++) yield return m_shaders.Get(shader, i);
+        RaylibApi.BeginShaderMode(program.Shader);
+        program.Uniforms.Apply(program.Shader, material!, source, m_textureIds, m_sampledTargets);
+        if (program.Blend == ShaderBlend.Alpha) Rl.Rlgl.EnableColorBlend();
+        RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+        RaylibApi.EndShaderMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (program.Blend == ShaderBlend.Alpha) Rl.Rlgl.DisableColorBlend();
     }
+
+    // A render texture a material samples, made first if it has no storage yet.
+    private Rl.Texture2D SampledTarget(RenderTexture texture)
+    {
+        texture.Create();
+        return StorageOf(texture).Texture;
+    }
+
+    public bool Supports(Shader shader) => m_shaders.CompilesAll(shader);
 
     // Raylib places rectangles from the top-left corner of the target.
     private static (int X, int Top) TopLeft(RenderTexture? target, PixelRect area) =>

@@ -5,7 +5,8 @@ namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The compiled programs of shader passes, each compiled once (Raylib's defaults fill in a pass's missing vertex or
-/// fragment source). A pass that does not compile is reported once, saying what its user does instead.
+/// fragment source). A pass that does not compile is reported once, with the driver's error and what its user does
+/// instead.
 /// </summary>
 internal sealed class ShaderPrograms : IDisposable
 {
@@ -15,7 +16,7 @@ internal sealed class ShaderPrograms : IDisposable
     /// <param name="fallback">What is drawn instead of a pass that does not compile, for the warning.</param>
     public ShaderPrograms(string fallback) => m_fallback = fallback;
 
-    public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms);
+    public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms, ShaderBlend Blend);
 
     /// <summary>The program of the pass, or null when it does not compile.</summary>
     public Program? Get(Shader shader, int pass)
@@ -24,6 +25,14 @@ internal sealed class ShaderPrograms : IDisposable
         var program = Compile(shader, pass);
         m_programs.Add((shader, pass), program);
         return program;
+    }
+
+    /// <summary>Whether every pass of <paramref name="shader"/> compiles (each is compiled now if it was not yet).</summary>
+    public bool CompilesAll(Shader shader)
+    {
+        for (int i = 0; i < shader.passCount; i++)
+            if (Get(shader, i) is null) return false;
+        return true;
     }
 
     public void Dispose()
@@ -43,10 +52,11 @@ internal sealed class ShaderPrograms : IDisposable
         // Raylib falls back to its default program when compiling fails.
         if (!RaylibApi.IsShaderValid(compiled) || compiled.Id == Rl.Rlgl.GetShaderIdDefault())
         {
-            Debug.LogWarning($"Shader '{shader.name}' pass {index} does not compile; {m_fallback}.");
+            string error = GlCompileLog.Of(pass.vertexSource, pass.fragmentSource) ?? "the program does not link";
+            Debug.LogWarning($"Shader '{shader.name}' pass {index} does not compile ({error}); {m_fallback}.");
             return null;
         }
-        return new Program(compiled, MaterialUniforms.Find(compiled, pass));
+        return new Program(compiled, MaterialUniforms.Find(compiled, pass), pass.blend);
     }
 
     /// <summary>GLSL text as the NUL-terminated bytes Raylib reads; null for an empty source (the default).</summary>

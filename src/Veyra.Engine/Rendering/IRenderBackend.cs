@@ -33,6 +33,9 @@ public interface IRenderBackend
     /// <inheritdoc cref="Blit(RenderTexture, RenderTexture, PixelRect, Material, int)"/>
     void Blit(Texture2D source, RenderTexture? destination, PixelRect area, Material? material, int pass);
 
+    /// <summary>Whether every pass of <paramref name="shader"/> can be drawn here; a backend that compiles nothing takes any.</summary>
+    bool Supports(Shader shader) => true;
+
     /// <summary>
     /// Draws <paramref name="renderers"/> over <paramref name="area"/> of the target as <paramref name="camera"/> sees
     /// them (its projection over the area), testing and writing depth. A backend without a 3D scene draws nothing.

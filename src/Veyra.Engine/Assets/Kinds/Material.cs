@@ -14,6 +14,8 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, Color> m_colors;
     private readonly Dictionary<string, Vector4> m_vectors;
     private readonly Dictionary<string, Texture2D?> m_textures;
+    private readonly Dictionary<string, RenderTexture?> m_renderTextures;
+    private readonly Dictionary<string, Vector4> m_textureScaleOffsets;
     private Shader? m_shader;
     private string m_shaderName;
 
@@ -27,6 +29,8 @@ public sealed class Material : EngineObject
         m_colors = new(StringComparer.Ordinal);
         m_vectors = new(StringComparer.Ordinal);
         m_textures = new(StringComparer.Ordinal);
+        m_renderTextures = new(StringComparer.Ordinal);
+        m_textureScaleOffsets = new(StringComparer.Ordinal);
     }
 
     public Material(Shader shader) : this(shader?.name ?? throw new ArgumentNullException(nameof(shader))) => m_shader = shader;
@@ -43,6 +47,8 @@ public sealed class Material : EngineObject
         m_colors = new(source.m_colors, StringComparer.Ordinal);
         m_vectors = new(source.m_vectors, StringComparer.Ordinal);
         m_textures = new(source.m_textures, StringComparer.Ordinal);
+        m_renderTextures = new(source.m_renderTextures, StringComparer.Ordinal);
+        m_textureScaleOffsets = new(source.m_textureScaleOffsets, StringComparer.Ordinal);
     }
 
     /// <summary>The shader object when one was given; null when the material names its shader only.</summary>
@@ -80,7 +86,8 @@ public sealed class Material : EngineObject
     }
 
     public bool HasProperty(string name) =>
-        m_floats.ContainsKey(name) || m_ints.ContainsKey(name) || m_colors.ContainsKey(name) || m_vectors.ContainsKey(name) || m_textures.ContainsKey(name);
+        m_floats.ContainsKey(name) || m_ints.ContainsKey(name) || m_colors.ContainsKey(name) || m_vectors.ContainsKey(name) || m_textures.ContainsKey(name)
+        || m_renderTextures.ContainsKey(name);
 
     public void SetFloat(string name, float value) => m_floats[name] = value;
 
@@ -98,9 +105,52 @@ public sealed class Material : EngineObject
 
     public Vector4 GetVector(string name) => m_vectors.GetValueOrDefault(name);
 
-    public void SetTexture(string name, Texture2D? value) => m_textures[name] = value;
+    /// <summary>Sets a texture property to a picture; a render texture set under the same name before is dropped.</summary>
+    public void SetTexture(string name, Texture2D? value)
+    {
+        m_renderTextures.Remove(name);
+        m_textures[name] = value;
+    }
 
     public Texture2D? GetTexture(string name) => m_textures.GetValueOrDefault(name);
+
+    /// <summary>Sets a texture property to a render texture (what a camera or a blit drew); a picture set under the same name before is dropped.</summary>
+    public void SetRenderTexture(string name, RenderTexture? value)
+    {
+        m_textures.Remove(name);
+        m_renderTextures[name] = value;
+    }
+
+    public RenderTexture? GetRenderTexture(string name) => m_renderTextures.GetValueOrDefault(name);
+
+    /// <summary>How the texture property's coordinates are scaled before sampling; (1, 1) until set.</summary>
+    public void SetTextureScale(string name, Vector2 value)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        m_textureScaleOffsets[name] = new Vector4(value.x, value.y, scaleOffset.z, scaleOffset.w);
+    }
+
+    public Vector2 GetTextureScale(string name)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        return new Vector2(scaleOffset.x, scaleOffset.y);
+    }
+
+    /// <summary>What is added to the texture property's scaled coordinates before sampling; (0, 0) until set.</summary>
+    public void SetTextureOffset(string name, Vector2 value)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        m_textureScaleOffsets[name] = new Vector4(scaleOffset.x, scaleOffset.y, value.x, value.y);
+    }
+
+    public Vector2 GetTextureOffset(string name)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        return new Vector2(scaleOffset.z, scaleOffset.w);
+    }
+
+    /// <summary>Scale in x and y, offset in z and w: what a shader reads as the uniform named after the property plus "_ST".</summary>
+    public Vector4 GetTextureScaleOffset(string name) => m_textureScaleOffsets.TryGetValue(name, out var value) ? value : new Vector4(1f, 1f, 0f, 0f);
 
     /// <summary>The names of the texture properties set, for the backend to bind.</summary>
     public string[] GetTexturePropertyNames() => m_textures.Keys.ToArray();

@@ -14,4 +14,13 @@ public sealed class Shader : EngineObject
     public IReadOnlyList<ShaderPass> passes { get; }
 
     public int passCount => passes.Count;
+
+    /// <summary>
+    /// Whether the running renderer can draw every pass (it compiles them to find out; one that fails is reported
+    /// once). Without a renderer nothing is drawn, and every shader counts as supported.
+    /// </summary>
+    public bool isSupported => EngineRuntime.Current?.Platform.Renderer?.Supports(this) ?? true;
+
+    /// <summary>The built-in shader named <paramref name="name"/> (the engine's screen effects), or null.</summary>
+    public static Shader? Find(string name) => BuiltInShaders.Find(name);
 }
