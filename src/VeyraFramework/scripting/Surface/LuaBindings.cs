@@ -49,6 +49,7 @@ public static class LuaBindings
         TimelineBindings.Register(state);
         VectorClipBindings.Register(state);
         SkeletonBindings.Register(state);
+        EffectBindings.Register(state);
         BridgeBindings.Register(state);
         // Enums declared in a type live in its type table, so they come after every registration.
         EngineConstants.Register(surface);
