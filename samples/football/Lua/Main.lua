@@ -4,6 +4,7 @@ local Menu = require "ui.menu"
 local Lobby = require "ui.lobby"
 local Cutscene = require "game.cutscene"
 local GoalClip = require "game.goalclip"
+local Backdrop = require "ui.backdrop"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -31,4 +32,5 @@ Ticker.ball = Menu.Build(canvas, art)
 Cutscene.Play(Ticker.ball)
 GoalClip.Play(canvas)
 Lobby.Build(canvas, art)
+Backdrop.Build(canvas, art)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)
