@@ -1,4 +1,4 @@
--- The lobby's backdrop: a pitch drawn by a camera of its own behind the menus. Entering, the view opens like eyes
+-- The lobby's backdrop: the splash pitch, drawn by a camera of its own behind the menus. Entering, the view opens like eyes
 -- waking (EyesOpen); while a popup is up the backdrop is blurred (GaussianBlur), so the popup stands out.
 local Widgets = require "ui.widgets"
 local H = VeyraFramework.LuaHelper
@@ -7,26 +7,14 @@ local Backdrop = {}
 
 local REVEAL_SECONDS = 1.5
 
--- Grass stripes and a few balls: sharp edges, so the blur and the reveal show.
-local function pitch(camera, art)
-    local canvasObject = GameObject.New("BackdropCanvas")
-    local canvas = canvasObject:AddComponent(Canvas)
+-- The splash picture behind every screen becomes the backdrop camera's own canvas, so its effects work on it.
+local function takeSplash(camera)
+    local splash = GameObject.FindWithTag("UICanvas")
+    if not splash then return end
+    local canvas = splash:GetComponent(Canvas)
     canvas.renderMode = 1 -- in front of its camera
     canvas.worldCamera = camera
     canvas.planeDistance = 10
-    local root = canvasObject.transform
-    for i = 0, 9 do
-        local shade = i % 2 == 0 and 0.32 or 0.4
-        local stripe = Widgets.image("Stripe", nil, Color.New(0.12, shade, 0.16, 1))
-        stripe.raycastTarget = false
-        local rect = Widgets.place(stripe.gameObject, root, Vector2.New(i / 10, 0), Vector2.New(0, 0), Vector2.New(0, 0), Vector2.New(0, 0))
-        rect.anchorMax = Vector2.New((i + 1) / 10, 1)
-    end
-    for i = 1, 5 do
-        local ball = Widgets.image("PitchBall", art.ball)
-        ball.raycastTarget = false
-        Widgets.place(ball.gameObject, root, Vector2.New(i / 6, 0.5 + 0.25 * math.sin(i * 1.7)), Vector2.New(0.5, 0.5), Vector2.New(0, 0), Vector2.New(56, 56))
-    end
 end
 
 -- The eyes open over REVEAL_SECONDS: the mask's threshold falls and its squeeze eases off, then the effect goes.
@@ -64,15 +52,15 @@ local function popup(canvas, blur)
     end
     Widgets.button("ClosePopup", "关闭 Close", Color.New(0.85, 0.85, 0.8, 1), rect, Vector2.New(0.5, 0), Vector2.New(0, 44), Vector2.New(180, 52),
         function() show(false) end)
-    Widgets.button("OpenPopup", "弹窗 Popup", Color.New(0.75, 0.9, 0.6, 1), canvas.transform, Vector2.New(0, 1), Vector2.New(110, -50), Vector2.New(180, 52),
+    Widgets.button("OpenPopup", "弹窗 Popup", Color.New(0.75, 0.9, 0.6, 1), canvas.transform, Vector2.New(0.5, 1), Vector2.New(0, -50), Vector2.New(180, 52),
         function() show(true) end)
 end
 
-function Backdrop.Build(canvas, art)
+function Backdrop.Build(canvas)
     local camera = GameObject.New("BackdropCamera"):AddComponent(Camera)
     camera.clearFlags = CameraClearFlags.SolidColor
     camera.backgroundColor = Color.New(0.05, 0.1, 0.06, 1)
-    pitch(camera, art)
+    takeSplash(camera)
 
     local blur = camera.gameObject:AddComponent(GaussianBlur)
     blur._Material = Material.New(Shader.Find("Veyra/SeparableBlur"))
