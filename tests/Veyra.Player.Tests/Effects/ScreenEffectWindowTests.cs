@@ -242,26 +242,30 @@ public sealed class ScreenEffectWindowTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData(1f, 40, 20, true)]
-    [InlineData(1f, 40, 200, true)]
-    [InlineData(1f, 280, 120, false)]
-    [InlineData(2f, 40, 120, true)]
-    [InlineData(2f, 40, 20, false)]
-    [InlineData(2f, 40, 220, false)]
-    public void The_eyes_open_mask_shows_the_view_where_it_is_open_and_black_where_it_is_shut(float tilingY, int x, int y, bool open)
+    [InlineData(false, 1f, 40, 20, true)]
+    [InlineData(false, 1f, 40, 200, true)]
+    [InlineData(false, 1f, 280, 120, false)]
+    [InlineData(false, 2f, 40, 120, true)]
+    [InlineData(false, 2f, 40, 20, false)]
+    [InlineData(false, 2f, 40, 220, false)]
+    [InlineData(true, 1f, 160, 30, true)]
+    [InlineData(true, 1f, 160, 210, false)]
+    public void The_eyes_open_mask_shows_the_view_where_it_is_open_and_black_where_it_is_shut(bool openAtTop, float tilingY, int x, int y, bool open)
     {
         var colour = new Color32(200, 150, 100, 255);
         var eyes = EffectOn<EyesOpen>(EffectPictures.Solid(Width, Height, colour));
         eyes.eyesOpenShader = Shader.Find("Veyra/EyesOpen");
-        // Open on the left half of the mask, shut on the right.
-        eyes.mask = EffectPictures.Filled(64, 64, (mx, _) => mx < 32 ? new Color32(255, 255, 255, 255) : new Color32(0, 0, 0, 255));
+        // Open on the left half of the mask (or its top half, rows from the top), shut on the rest.
+        var white = new Color32(255, 255, 255, 255);
+        var black = new Color32(0, 0, 0, 255);
+        eyes.mask = EffectPictures.Filled(64, 64, (mx, my) => (openAtTop ? my : mx) < 32 ? white : black);
         eyes.threshod = 0.5f;
         eyes.Delta = 0.1f;
         eyes.textureTilingY = tilingY;
 
         var shown = Shown();
 
-        Near(open ? colour : new Color32(0, 0, 0, 255), shown, x, y);
+        Near(open ? colour : black, shown, x, y);
         Assert.Equal(0.5f - tilingY * 0.5f, eyes.textureOffsetY);
     }
 

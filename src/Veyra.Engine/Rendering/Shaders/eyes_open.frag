@@ -14,7 +14,8 @@ void main()
 {
     vec2 maskUv = fragTexCoord * _MaskTex_ST.xy + _MaskTex_ST.zw;
     vec2 inside = step(vec2(0.0), maskUv) * step(maskUv, vec2(1.0));
-    float mask = texture(_MaskTex, clamp(maskUv, 0.0, 1.0)).r * inside.x * inside.y;
+    // The picture's rows are stored top first while the blitted image's coordinates rise from the bottom.
+    float mask = texture(_MaskTex, vec2(clamp(maskUv.x, 0.0, 1.0), 1.0 - clamp(maskUv.y, 0.0, 1.0))).r * inside.x * inside.y;
     float open = smoothstep(_Threshod, _Threshod + max(_Delta, 0.0001), mask);
     finalColor = vec4(texture(_MainTex, fragTexCoord).rgb * open, 1.0);
 }
