@@ -231,6 +231,26 @@ public sealed class ScreenEffectWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_kept_frame_follows_the_screens_size_and_the_old_one_goes_back_to_the_pool()
+    {
+        var (camera, _) = PictureCamera(EffectPictures.Solid(Width, Height, new Color32(0, 255, 0, 255)));
+        var cut = camera.gameObject.AddComponent<SwitchCamera>();
+        cut.shader = Shader.Find("Veyra/CrossFade");
+        Shown();
+        Assert.Equal((Width >> 1, Height >> 1), (cut.renderTex!.width, cut.renderTex.height));
+        int lent = TemporaryPool.LentCount;
+
+        m_window.Runtime.Platform.Display = new HeadlessDisplay(Width / 2, Height / 2);
+        cut.onSwtichCamera();
+        Shown();
+
+        Assert.Equal((Width >> 2, Height >> 2), (cut.renderTex!.width, cut.renderTex.height));
+        Assert.Equal(lent, TemporaryPool.LentCount);
+        EngineObject.DestroyImmediate(camera.gameObject);
+        Assert.Equal(lent - 1, TemporaryPool.LentCount);
+    }
+
+    [WindowFact]
     public void A_camera_brain_arms_the_cut_whenever_a_virtual_camera_goes_live()
     {
         var (camera, _) = PictureCamera(EffectPictures.Solid(Width, Height, new Color32(0, 255, 0, 255)));
