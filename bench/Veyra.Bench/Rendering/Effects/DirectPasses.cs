@@ -12,14 +12,15 @@ internal sealed class DirectPasses : IDisposable
 {
     private readonly Dictionary<(string Name, int Pass), Program> m_programs = new();
     private readonly List<Rl.RenderTexture2D> m_targets = new();
-    private readonly Rl.RenderTexture2D m_halfA, m_halfB, m_quarter, m_kept, m_accumulation;
+    private readonly Rl.RenderTexture2D m_halfA, m_halfB, m_quarterA, m_quarterB, m_kept, m_accumulation;
     private readonly Rl.Texture2D m_mask;
 
     public DirectPasses(int width, int height)
     {
         m_halfA = Target(width / 2, height / 2);
         m_halfB = Target(width / 2, height / 2);
-        m_quarter = Target(width / 4, height / 4);
+        m_quarterA = Target(width / 4, height / 4);
+        m_quarterB = Target(width / 4, height / 4);
         m_kept = Target(width / 2, height / 2);
         m_accumulation = Target(width, height);
         // The same mask as the component's: open on the left half.
@@ -49,16 +50,17 @@ internal sealed class DirectPasses : IDisposable
                 End(src, destination);
                 break;
             case ScreenEffect.GaussianBlur:
-                Copy(src, m_halfA);
-                p = Begin("Veyra/SeparableBlur", 0, m_halfB);
-                TexelSize(p, m_halfA.Texture);
+                // Its down-sampling is a shift: 2 gives a quarter of the width and height.
+                Copy(src, m_quarterA);
+                p = Begin("Veyra/SeparableBlur", 0, m_quarterB);
+                TexelSize(p, m_quarterA.Texture);
                 Vector(p, "_offsets", 0f, 1f, 0f, 0f);
-                End(m_halfA.Texture, m_halfB);
-                p = Begin("Veyra/SeparableBlur", 0, m_halfA);
-                TexelSize(p, m_halfB.Texture);
+                End(m_quarterA.Texture, m_quarterB);
+                p = Begin("Veyra/SeparableBlur", 0, m_quarterA);
+                TexelSize(p, m_quarterB.Texture);
                 Vector(p, "_offsets", 1f, 0f, 0f, 0f);
-                End(m_halfB.Texture, m_halfA);
-                Copy(m_halfA.Texture, destination);
+                End(m_quarterB.Texture, m_quarterA);
+                Copy(m_quarterA.Texture, destination);
                 break;
             case ScreenEffect.GaussianBlurCustom:
                 IteratedBlur("Veyra/IteratedBlur", src);
@@ -86,11 +88,11 @@ internal sealed class DirectPasses : IDisposable
                 Copy(m_accumulation.Texture, destination);
                 break;
             case ScreenEffect.RadialBlur:
-                p = Begin("Veyra/RadialBlur", 0, m_quarter);
+                p = Begin("Veyra/RadialBlur", 0, m_quarterA);
                 Float(p, "_SampleDist", 1f);
-                End(src, m_quarter);
+                End(src, m_quarterA);
                 p = Begin("Veyra/RadialBlur", 1, destination);
-                RaylibApi.SetShaderValueTexture(p.Shader, p.Location("_BlurTex"), m_quarter.Texture);
+                RaylibApi.SetShaderValueTexture(p.Shader, p.Location("_BlurTex"), m_quarterA.Texture);
                 Float(p, "_SampleStrength", 2f);
                 End(src, destination);
                 break;
@@ -183,10 +185,12 @@ internal sealed class DirectPasses : IDisposable
         return program;
     }
 
-    private Rl.RenderTexture2D Target(int width, int height)
+    /// <summary>A render texture sampled as the engine samples its own: bilinear, clamped at the edges.</summary>
+    public Rl.RenderTexture2D Target(int width, int height)
     {
         var target = RaylibApi.LoadRenderTexture(width, height);
         RaylibApi.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
+        RaylibApi.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
         m_targets.Add(target);
         return target;
     }

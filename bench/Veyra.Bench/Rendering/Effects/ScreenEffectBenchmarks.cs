@@ -45,8 +45,8 @@ public class ScreenEffectBenchmarks
         m_effect = EffectSetup.Add(Effect, new GameObject("Camera"), mask);
 
         m_direct = new DirectPasses(Width, Height);
-        m_directSource = RaylibApi.LoadRenderTexture(Width, Height);
-        m_directDestination = RaylibApi.LoadRenderTexture(Width, Height);
+        m_directSource = m_direct.Target(Width, Height);
+        m_directDestination = m_direct.Target(Width, Height);
         // The same checkerboard for the direct passes.
         RaylibApi.BeginTextureMode(m_directSource);
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
@@ -61,8 +61,6 @@ public class ScreenEffectBenchmarks
     public void Cleanup()
     {
         m_direct?.Dispose();
-        RaylibApi.UnloadRenderTexture(m_directSource);
-        RaylibApi.UnloadRenderTexture(m_directDestination);
         m_engine?.Dispose();
         RaylibApi.CloseWindow();
     }
