@@ -5,6 +5,7 @@ local Lobby = require "ui.lobby"
 local Cutscene = require "game.cutscene"
 local GoalClip = require "game.goalclip"
 local Keeper = require "game.keeper"
+local Backdrop = require "ui.backdrop"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -33,4 +34,5 @@ Cutscene.Play(Ticker.ball)
 GoalClip.Play(canvas)
 Keeper.Show(canvas)
 Lobby.Build(canvas, art)
+Backdrop.Build(canvas)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

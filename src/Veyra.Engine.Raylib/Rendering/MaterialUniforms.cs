@@ -9,12 +9,14 @@ namespace Veyra.Engine.Raylib.Rendering;
 /// global of that name (<see cref="Shader.SetGlobalTexture(string, RenderTexture)"/>); for a blit, the source for
 /// <c>_MainTex</c> (besides Raylib's own <c>texture0</c>), for a mesh the material's main texture; and the main
 /// texture's (1/width, 1/height, width, height) for <c>_MainTex_TexelSize</c>. A sampler with nothing bound reads
-/// white.
+/// white. A vector named after a texture property plus <c>_ST</c> gets that texture's scale and offset when no vector
+/// of that name was set. Setting them allocates nothing.
 /// </summary>
 internal sealed partial class MaterialUniforms
 {
     public const string MainTexture = "_MainTex";
     public const string MainTextureTexelSize = "_MainTex_TexelSize";
+    public const string ScaleOffsetSuffix = "_ST";
 
     // Raylib binds slot 0 (a mesh material's albedo) itself; the other samplers of a mesh draw take the slots after it.
     public const int FirstExtraSlot = 1;
@@ -23,7 +25,8 @@ internal sealed partial class MaterialUniforms
 
     private MaterialUniforms(Uniform[] uniforms) => m_uniforms = uniforms;
 
-    private readonly record struct Uniform(string Name, string Type, int Location);
+    /// <param name="TextureOfScaleOffset">For a "_ST" vector: the texture property it describes.</param>
+    private readonly record struct Uniform(string Name, string Type, int Location, string? TextureOfScaleOffset);
 
     public static MaterialUniforms Find(Rl.Shader shader, ShaderPass pass)
     {
@@ -33,7 +36,9 @@ internal sealed partial class MaterialUniforms
         {
             string name = match.Groups["name"].Value;
             int location = RaylibApi.GetShaderLocation(shader, name);
-            if (location >= 0 && !uniforms.Exists(u => u.Name == name)) uniforms.Add(new Uniform(name, match.Groups["type"].Value, location));
+            string type = match.Groups["type"].Value;
+            string? scaled = type == "vec4" && name.EndsWith(ScaleOffsetSuffix, StringComparison.Ordinal) ? name[..^ScaleOffsetSuffix.Length] : null;
+            if (location >= 0 && !uniforms.Exists(u => u.Name == name)) uniforms.Add(new Uniform(name, type, location, scaled));
         }
         return new MaterialUniforms(uniforms.ToArray());
     }
@@ -77,6 +82,11 @@ internal sealed partial class MaterialUniforms
         int slots = 0;
         foreach (var uniform in m_uniforms)
         {
+            if (uniform.TextureOfScaleOffset is { } scaled && !material.HasProperty(uniform.Name))
+            {
+                SetVector(shader, uniform, material.GetTextureScaleOffset(scaled));
+                continue;
+            }
             if (uniform.Name == MainTextureTexelSize)
             {
                 SetVector(shader, uniform, new Vector4(1f / main.Width, 1f / main.Height, main.Width, main.Height));

@@ -44,7 +44,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         m_clearColor = clearColor;
         m_textureIds = m_overlay.Textures.Get;
-        m_textures = new TextureLookup(m_textureIds, texture => m_targets.TryGetValue(texture, out var target) ? target.Texture : null);
+        m_textures = new TextureLookup(m_textureIds, SampledTarget);
         m_canvases = new CanvasBatchPainter(m_textureIds);
         m_sprites = new SpritePainter(m_textureIds);
         m_dynamicMeshes = new DynamicMeshPainter(m_textureIds);
@@ -397,18 +397,29 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         EndTarget(destination);
     }
 
-    // A pass that does not compile copies.
+    // A pass that does not compile copies. Blending is off unless the pass lays its output over the target.
     private void DrawPass(ShaderPrograms.Program? program, Material? material, Rl.Texture2D source, Rl.Rectangle from, Rl.Rectangle to)
     {
         if (program is null)
         {
             RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+            Rl.Rlgl.DrawRenderBatchActive();
             return;
         }
         RaylibApi.BeginShaderMode(program.Shader);
         program.Uniforms.Apply(program.Shader, material!, source, m_textures);
+        if (program.Blend == ShaderBlend.Alpha) Rl.Rlgl.EnableColorBlend();
         RaylibApi.DrawTexturePro(source, from, to, System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
         RaylibApi.EndShaderMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (program.Blend == ShaderBlend.Alpha) Rl.Rlgl.DisableColorBlend();
+    }
+
+    // A render texture a material samples, made first if it has no storage yet.
+    private Rl.Texture2D? SampledTarget(RenderTexture texture)
+    {
+        texture.Create();
+        return StorageOf(texture).Texture;
     }
 
     // Raylib places rectangles from the top-left corner of the target.

@@ -18,7 +18,7 @@ internal sealed class ShaderPrograms : IDisposable
     /// <param name="fallback">What is drawn instead of a pass that does not compile, for the warning.</param>
     public ShaderPrograms(string fallback) => m_fallback = fallback;
 
-    public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms);
+    public sealed record Program(Rl.Shader Shader, MaterialUniforms Uniforms, ShaderBlend Blend);
 
     /// <summary>The program of the pass, or null when it does not compile.</summary>
     public Program? Get(Shader shader, int pass) => Get(shader, pass, s_noKeywords, string.Empty);
@@ -35,13 +35,16 @@ internal sealed class ShaderPrograms : IDisposable
         return program;
     }
 
-    /// <summary>Compiles every pass of the variant not compiled yet; false when one does not compile.</summary>
+    /// <summary>
+    /// Compiles the passes of the variant not compiled yet, in order; false at the first that does not compile (the
+    /// variant cannot be drawn, and its shader is reported once rather than once per pass).
+    /// </summary>
     public bool WarmUp(Shader shader, IReadOnlyList<string> keywords)
     {
         string key = string.Join(' ', keywords.Order(StringComparer.Ordinal));
-        bool all = true;
-        for (int pass = 0; pass < shader.passCount; pass++) all &= Get(shader, pass, keywords, key) is not null;
-        return all;
+        for (int pass = 0; pass < shader.passCount; pass++)
+            if (Get(shader, pass, keywords, key) is null) return false;
+        return true;
     }
 
     public void Dispose()
@@ -66,7 +69,7 @@ internal sealed class ShaderPrograms : IDisposable
             Debug.LogWarning($"Shader '{shader.name}' pass {index}{variant} does not compile: {GlslCompileLog.Of(vertexSource, fragmentSource)}; {m_fallback}.");
             return null;
         }
-        return new Program(compiled, MaterialUniforms.Find(compiled, pass));
+        return new Program(compiled, MaterialUniforms.Find(compiled, pass), pass.blend);
     }
 
     // A define per keyword, after the version line (which must come first).

@@ -25,6 +25,9 @@ public sealed class CameraBrain : Behaviour
 
     public bool IsBlending => m_blendElapsed < m_blendDuration;
 
+    /// <summary>Raised in the late tick in which a virtual camera goes live (the first one included), with that camera.</summary>
+    public event Action<VirtualCamera>? cameraActivated;
+
     protected internal override void LateUpdate()
     {
         var live = VirtualCamera.Live();
@@ -38,6 +41,7 @@ public sealed class CameraBrain : Behaviour
             m_fromRotation = target.rotation;
             m_fromFieldOfView = GetComponent<Camera>()?.fieldOfView ?? 60f;
             m_live = live;
+            if (live is not null) cameraActivated?.Invoke(live);
         }
         else
         {

@@ -30,9 +30,15 @@ public static class Graphics
             throw new ArgumentOutOfRangeException(nameof(pass), $"The shader '{shader.name}' has {shader.passCount} passes; there is no pass {pass}.");
         RenderTexture.active = destination;
         var backend = EngineRuntime.Require().Platform.Renderer;
-        if (backend is not null) destination?.Create();
+        if (backend is null || destination is null) return backend;
+        destination.Create();
+        destination.NoteWholeDraw(BlendsOverTarget(material, pass));
         return backend;
     }
+
+    // The first pass drawn decides: later ones draw over what it left.
+    private static bool BlendsOverTarget(Material? material, int pass) =>
+        material?.shader is { passCount: > 0 } shader && shader.passes[Math.Max(pass, 0)].blend != ShaderBlend.Off;
 
     internal static PixelRect WholeOf(RenderTexture? target) =>
         target is null ? new PixelRect(0, 0, Screen.width, Screen.height) : new PixelRect(0, 0, target.width, target.height);

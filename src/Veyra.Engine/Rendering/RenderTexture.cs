@@ -7,6 +7,9 @@ namespace Veyra.Engine;
 public sealed class RenderTexture : EngineObject
 {
     private IRenderBackend? m_createdOn;
+    private int m_replacedInFrame = -1;
+    private int m_restoreExpectedInFrame = -1;
+    private bool m_restoreReported;
 
     public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.Default)
     {
@@ -57,6 +60,33 @@ public sealed class RenderTexture : EngineObject
         if (ReferenceEquals(m_createdOn, EngineRuntime.Current?.Platform.Renderer)) m_createdOn.ReleaseTarget(this);
         m_createdOn = null;
     }
+
+    /// <summary>
+    /// Says that drawing over this texture's content from an earlier frame is intended this frame (an accumulation
+    /// buffer), so the notice that the content had to be restored is not given.
+    /// </summary>
+    public void MarkRestoreExpected() => m_restoreExpectedInFrame = CurrentFrame();
+
+    /// <summary>
+    /// Notes a draw over the whole texture: one that replaces every pixel, or one that blends over what is there.
+    /// Blending over content kept from an earlier frame makes the GPU restore it; unless that was marked as
+    /// expected, it is reported once for the texture.
+    /// </summary>
+    internal void NoteWholeDraw(bool blendsOverContent)
+    {
+        int frame = CurrentFrame();
+        if (!blendsOverContent)
+        {
+            m_replacedInFrame = frame;
+            return;
+        }
+        if (m_replacedInFrame == frame || m_restoreExpectedInFrame == frame || m_restoreReported) return;
+        m_restoreReported = true;
+        Debug.LogWarning($"The render texture '{name}' is drawn over while it still holds an earlier frame's content, which has to be restored; "
+            + "clear or replace it first, or call MarkRestoreExpected when the old content is wanted.");
+    }
+
+    private static int CurrentFrame() => EngineRuntime.Current?.Clock.FrameCount ?? 0;
 
     /// <summary>A render texture from the pool: one released earlier with the same size and format, else a new one.</summary>
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.Default) =>

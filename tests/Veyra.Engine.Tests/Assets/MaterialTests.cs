@@ -95,3 +95,85 @@ public sealed class MaterialTests : IDisposable
         Assert.Contains("$.floats._Radius must be a number", Assert.Single(m_engine.Warnings));
     }
 }
+
+public sealed class MaterialTextureAndShaderTests : IDisposable
+{
+    private readonly EngineFixture m_engine = new();
+
+    public void Dispose() => m_engine.Dispose();
+
+    [Fact]
+    public void A_texture_property_holds_a_picture_or_a_render_texture_and_setting_one_drops_the_other()
+    {
+        var material = new Material("Fx/Any");
+        var picture = new Texture2D(2, 2);
+        var target = new RenderTexture(4, 4, 0);
+
+        material.SetTexture("_BlurTex", picture);
+        material.SetTexture("_BlurTex", target);
+        Assert.Null(material.GetTexture("_BlurTex"));
+        Assert.Same(target, material.GetRenderTexture("_BlurTex"));
+        material.SetTexture("_BlurTex", picture);
+        Assert.Same(picture, material.GetTexture("_BlurTex"));
+        Assert.Null(material.GetRenderTexture("_BlurTex"));
+        Assert.True(material.HasProperty("_BlurTex"));
+    }
+
+    [Fact]
+    public void Texture_scale_and_offset_start_as_identity_change_apart_and_go_with_a_copy()
+    {
+        var material = new Material("Fx/Any");
+        Assert.Equal(new Vector4(1f, 1f, 0f, 0f), material.GetTextureScaleOffset("_MaskTex"));
+
+        material.SetTextureScale("_MaskTex", new Vector2(2f, 3f));
+        material.SetTextureOffset("_MaskTex", new Vector2(-0.5f, 0.25f));
+        material.SetTextureScale("_MaskTex", new Vector2(4f, 5f));
+        var copy = new Material(material);
+        copy.SetTextureOffset("_MaskTex", Vector2.zero);
+
+        Assert.Equal((new Vector2(4f, 5f), new Vector2(-0.5f, 0.25f)), (material.GetTextureScale("_MaskTex"), material.GetTextureOffset("_MaskTex")));
+        Assert.Equal(new Vector4(4f, 5f, 0f, 0f), copy.GetTextureScaleOffset("_MaskTex"));
+        Assert.Equal(new Vector4(1f, 1f, 0f, 0f), material.GetTextureScaleOffset("_Other"));
+    }
+
+    [Fact]
+    public void Built_in_shaders_are_found_by_name_once_per_run_and_compile_from_their_own_sources()
+    {
+        foreach (string name in BuiltInShaders.Names)
+        {
+            var shader = Shader.Find(name);
+            Assert.NotNull(shader);
+            Assert.Same(shader, Shader.Find(name));
+            Assert.All(shader!.passes, static p => Assert.StartsWith("#version 330", p.fragmentSource));
+            // The per-pass defines land after the version line and name the axis the pass blurs along.
+            Assert.All(shader.passes, static p => Assert.Equal(p.fragmentSource.Contains("AXIS"), p.fragmentSource.Contains("#define AXIS")));
+        }
+        Assert.Null(Shader.Find("Veyra/Nothing"));
+        Assert.Equal(ShaderBlend.Alpha, Shader.Find("Veyra/MotionBlur")!.passes[0].blend);
+    }
+
+    [Theory]
+    [InlineData(null, ShaderBlend.Off)]
+    [InlineData("off", ShaderBlend.Off)]
+    [InlineData("alpha", ShaderBlend.Alpha)]
+    public void A_shader_files_pass_blends_as_it_says(string? blend, ShaderBlend expected)
+    {
+        string field = blend is null ? "" : $""", "blend": "{blend}" """;
+        var bundle = AssetBundle.LoadFromFile(TestBundles.Write(m_engine.ContentPath, "fx",
+            TestBundles.Item("Assets/Res/Fx/Trail.shader", AssetKind.Shader, $$"""{ "name": "Fx/Trail", "passes": [ { "fragment": "f" {{field}} } ] }"""),
+            TestBundles.Item("Assets/Res/Fx/Tint.mat", AssetKind.Material, """{ "shader": "Veyra/Tint" }""")))!;
+
+        Assert.Equal(expected, bundle.LoadAsset<Shader>("Assets/Res/Fx/Trail.shader")!.passes[0].blend);
+        Assert.Same(Shader.Find("Veyra/Tint"), bundle.LoadAsset<Material>("Assets/Res/Fx/Tint.mat")!.shader);
+    }
+
+    [Fact]
+    public void A_shader_file_with_an_unknown_blend_loads_nothing_and_says_where()
+    {
+        var bundle = AssetBundle.LoadFromFile(TestBundles.Write(m_engine.ContentPath, "fx",
+            TestBundles.Item("Assets/Res/Fx/Odd.shader", AssetKind.Shader, """{ "name": "Fx/Odd", "passes": [ { "fragment": "f", "blend": "add" } ] }""")))!;
+
+        Assert.Null(bundle.LoadAsset<Shader>("Assets/Res/Fx/Odd.shader"));
+        Assert.Contains("$.passes[0].blend must be \"off\" or \"alpha\"", Assert.Single(m_engine.Warnings));
+    }
+}

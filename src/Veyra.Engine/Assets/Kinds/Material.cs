@@ -16,6 +16,7 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, Texture2D?> m_textures;
     private readonly Dictionary<string, RenderTexture?> m_renderTextures;
     private readonly SortedSet<string> m_keywords;
+    private readonly Dictionary<string, Vector4> m_textureScaleOffsets;
     private Shader? m_shader;
     private string m_shaderName;
 
@@ -31,6 +32,7 @@ public sealed class Material : EngineObject
         m_textures = new(StringComparer.Ordinal);
         m_renderTextures = new(StringComparer.Ordinal);
         m_keywords = new(StringComparer.Ordinal);
+        m_textureScaleOffsets = new(StringComparer.Ordinal);
     }
 
     public Material(Shader shader) : this(shader?.name ?? throw new ArgumentNullException(nameof(shader))) => m_shader = shader;
@@ -48,6 +50,7 @@ public sealed class Material : EngineObject
         m_vectors = new(source.m_vectors, StringComparer.Ordinal);
         m_textures = new(source.m_textures, StringComparer.Ordinal);
         m_renderTextures = new(source.m_renderTextures, StringComparer.Ordinal);
+        m_textureScaleOffsets = new(source.m_textureScaleOffsets, StringComparer.Ordinal);
         m_keywords = new(source.m_keywords, StringComparer.Ordinal);
         variantKey = source.variantKey;
     }
@@ -67,6 +70,7 @@ public sealed class Material : EngineObject
         Replace(m_vectors, source.m_vectors);
         Replace(m_textures, source.m_textures);
         Replace(m_renderTextures, source.m_renderTextures);
+        Replace(m_textureScaleOffsets, source.m_textureScaleOffsets);
         m_keywords.Clear();
         m_keywords.UnionWith(source.m_keywords);
         variantKey = source.variantKey;
@@ -132,6 +136,7 @@ public sealed class Material : EngineObject
 
     public Vector4 GetVector(string name) => m_vectors.GetValueOrDefault(name);
 
+    /// <summary>Sets a texture property to a picture; a render texture set under the same name before is dropped.</summary>
     public void SetTexture(string name, Texture2D? value)
     {
         m_renderTextures.Remove(name);
@@ -184,6 +189,35 @@ public sealed class Material : EngineObject
     }
 
     public bool IsKeywordEnabled(string keyword) => m_keywords.Contains(keyword);
+
+    /// <summary>How the texture property's coordinates are scaled before sampling; (1, 1) until set.</summary>
+    public void SetTextureScale(string name, Vector2 value)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        m_textureScaleOffsets[name] = new Vector4(value.x, value.y, scaleOffset.z, scaleOffset.w);
+    }
+
+    public Vector2 GetTextureScale(string name)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        return new Vector2(scaleOffset.x, scaleOffset.y);
+    }
+
+    /// <summary>What is added to the texture property's scaled coordinates before sampling; (0, 0) until set.</summary>
+    public void SetTextureOffset(string name, Vector2 value)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        m_textureScaleOffsets[name] = new Vector4(scaleOffset.x, scaleOffset.y, value.x, value.y);
+    }
+
+    public Vector2 GetTextureOffset(string name)
+    {
+        var scaleOffset = GetTextureScaleOffset(name);
+        return new Vector2(scaleOffset.z, scaleOffset.w);
+    }
+
+    /// <summary>Scale in x and y, offset in z and w: what a shader reads as the uniform named after the property plus "_ST".</summary>
+    public Vector4 GetTextureScaleOffset(string name) => m_textureScaleOffsets.TryGetValue(name, out var value) ? value : new Vector4(1f, 1f, 0f, 0f);
 
     /// <summary>The names of the texture properties set, for the backend to bind.</summary>
     public string[] GetTexturePropertyNames() => m_textures.Keys.ToArray();

@@ -2,7 +2,10 @@ using Veyra.Content;
 
 namespace Veyra.Engine;
 
-/// <summary>A material; its shader (when given as an asset) and its textures are resolved like the references of a prefab.</summary>
+/// <summary>
+/// A material; its shader (when given as an asset) and its textures are resolved like the references of a prefab. A
+/// shader given by name is the built-in one of that name when there is one.
+/// </summary>
 internal sealed class MaterialEntryLoader : EntryLoader
 {
     public static readonly MaterialEntryLoader Instance = new();
@@ -14,6 +17,7 @@ internal sealed class MaterialEntryLoader : EntryLoader
         var file = (MaterialFile)decoded;
         var material = new Material(file.ShaderName) { name = entry.AssetName };
         if (file.ShaderKey is { } shaderKey) material.shader = Resolve<Shader>(resolver, shaderKey, entry, "shader");
+        else if (Shader.Find(file.ShaderName) is { } builtIn) material.shader = builtIn;
         foreach (var (name, value) in file.Floats) material.SetFloat(name, value);
         foreach (var (name, value) in file.Ints) material.SetInt(name, value);
         foreach (var (name, value) in file.Colors) material.SetColor(name, value);

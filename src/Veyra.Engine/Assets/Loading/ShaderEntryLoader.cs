@@ -5,8 +5,8 @@ using Veyra.Content;
 namespace Veyra.Engine;
 
 /// <summary>
-/// A shader, stored as <c>{"name": "UI/Blur", "passes": [{"name": "...", "vertex": "GLSL", "fragment": "GLSL"}]}</c>;
-/// a pass may leave out its name or either source.
+/// A shader, stored as <c>{"name": "UI/Blur", "passes": [{"name": "...", "vertex": "GLSL", "fragment": "GLSL", "blend": "alpha"}]}</c>;
+/// a pass may leave out its name, either source or its blend ("off", the default, or "alpha").
 /// </summary>
 internal sealed class ShaderEntryLoader : EntryLoader
 {
@@ -30,10 +30,18 @@ internal sealed class ShaderEntryLoader : EntryLoader
             list.Add(new ShaderPass(
                 JsonFields.String(pass, "name", path, what, string.Empty),
                 JsonFields.String(pass, "vertex", path, what, string.Empty),
-                JsonFields.String(pass, "fragment", path, what, string.Empty)));
+                JsonFields.String(pass, "fragment", path, what, string.Empty),
+                Blend(JsonFields.String(pass, "blend", path, what, "off"), path, what)));
         }
         return new Shader(name, list);
     }
+
+    private static ShaderBlend Blend(string value, string path, string what) => value switch
+    {
+        "off" => ShaderBlend.Off,
+        "alpha" => ShaderBlend.Alpha,
+        _ => throw new FormatException($"{what}: {path}.blend must be \"off\" or \"alpha\", not \"{value}\"."),
+    };
 
     public override EngineObject[] Create(BundleEntry entry, object decoded, IAssetResolver resolver) => new[] { (EngineObject)decoded };
 }

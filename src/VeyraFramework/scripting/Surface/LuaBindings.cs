@@ -55,6 +55,7 @@ public static class LuaBindings
         SkeletonBindings.Register(state);
         AnimationBindings.Register(state);
         MatchBindings.Register(state);
+        EffectBindings.Register(state);
         BridgeBindings.Register(state);
         // Enums declared in a type live in its type table, so they come after every registration.
         EngineConstants.Register(surface);

@@ -23,7 +23,7 @@ namespace VeyraFramework;
 [LuaExpose(typeof(Font), "Font", Base = typeof(EngineObject))]
 [LuaExpose(typeof(Shader), "Shader", Base = typeof(EngineObject), Members =
 [
-    nameof(Shader.passCount)
+    nameof(Shader.passCount), nameof(Shader.isSupported), nameof(Shader.Find)
 ])]
 [LuaExpose(typeof(Material), "Material", Base = typeof(EngineObject), Members =
 [
