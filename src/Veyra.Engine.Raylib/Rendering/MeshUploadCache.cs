@@ -6,10 +6,16 @@ namespace Veyra.Engine.Raylib.Rendering;
 /// <summary>
 /// The GPU copies of the engine's meshes, uploaded when first drawn and again when they change
 /// (<see cref="Mesh.updateCount"/>), freed once the mesh is destroyed. Each copy holds one vertex per triangle
-/// corner, so meshes of any size draw without Raylib's 16-bit indices. Needs an open window.
+/// corner, so meshes of any size draw without Raylib's 16-bit indices. A change of positions and normals alone
+/// (<see cref="Mesh.layoutCount"/> unchanged: a posed skin, a deformed net) rewrites those two buffers in place,
+/// which then stay dynamic. Needs an open window.
 /// </summary>
 internal sealed class MeshUploadCache : IDisposable
 {
+    // rlgl's buffer slots of a mesh, as UploadMesh fills them.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+
     private readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> m_released = new();
 
@@ -17,20 +23,29 @@ internal sealed class MeshUploadCache : IDisposable
     {
         public Rl.Mesh Gpu;
         public int UpdateCount;
+        public int LayoutCount;
+        public bool Dynamic;
     }
 
     public Rl.Mesh Get(Mesh mesh)
     {
         if (!m_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Gpu = Upload(mesh), UpdateCount = mesh.updateCount };
+            entry = new Entry { Gpu = Upload(mesh, dynamic: false), UpdateCount = mesh.updateCount, LayoutCount = mesh.layoutCount };
             m_entries.Add(mesh, entry);
         }
         else if (entry.UpdateCount != mesh.updateCount)
         {
-            RaylibApi.UnloadMesh(entry.Gpu);
-            entry.Gpu = Upload(mesh);
+            if (entry.LayoutCount == mesh.layoutCount && entry.Dynamic) RewritePositions(ref entry.Gpu, mesh);
+            else
+            {
+                // The second change of positions alone makes the copy dynamic, so the ones after it are rewrites.
+                entry.Dynamic = entry.LayoutCount == mesh.layoutCount;
+                RaylibApi.UnloadMesh(entry.Gpu);
+                entry.Gpu = Upload(mesh, entry.Dynamic);
+            }
             entry.UpdateCount = mesh.updateCount;
+            entry.LayoutCount = mesh.layoutCount;
         }
         return entry.Gpu;
     }
@@ -54,9 +69,33 @@ internal sealed class MeshUploadCache : IDisposable
         m_entries.Clear();
     }
 
+    private static unsafe void RewritePositions(ref Rl.Mesh gpu, Mesh mesh)
+    {
+        var triangles = mesh.rawTriangles;
+        var positions = mesh.rawVertices;
+        var normals = mesh.rawNormals;
+        bool hasNormals = normals.Length == positions.Length;
+        for (int corner = 0; corner < triangles.Length; corner++)
+        {
+            int i = triangles[corner];
+            var p = positions[i];
+            gpu.Vertices[corner * 3] = p.x;
+            gpu.Vertices[corner * 3 + 1] = p.y;
+            gpu.Vertices[corner * 3 + 2] = p.z;
+            if (!hasNormals) continue;
+            var n = normals[i];
+            gpu.Normals[corner * 3] = n.x;
+            gpu.Normals[corner * 3 + 1] = n.y;
+            gpu.Normals[corner * 3 + 2] = n.z;
+        }
+        int bytes = triangles.Length * 3 * sizeof(float);
+        RaylibApi.UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, bytes, 0);
+        if (hasNormals) RaylibApi.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, bytes, 0);
+    }
+
     // Normals, texture coordinates and colours that do not match the vertices are left out (zero normals and
     // coordinates, white colours).
-    private static unsafe Rl.Mesh Upload(Mesh mesh)
+    private static unsafe Rl.Mesh Upload(Mesh mesh, bool dynamic)
     {
         var triangles = mesh.rawTriangles;
         var positions = mesh.rawVertices;
@@ -92,7 +131,7 @@ internal sealed class MeshUploadCache : IDisposable
             gpu.Colors[corner * 4 + 2] = c.b;
             gpu.Colors[corner * 4 + 3] = c.a;
         }
-        RaylibApi.UploadMesh(ref gpu, false);
+        RaylibApi.UploadMesh(ref gpu, dynamic);
         return gpu;
     }
 }

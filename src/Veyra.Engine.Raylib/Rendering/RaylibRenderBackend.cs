@@ -117,15 +117,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
             // Index loops: the lists come as interfaces, whose enumerators would be allocated every frame.
             for (int r = 0; r < renderers.Count; r++)
-            {
-                var renderer = renderers[r];
-                var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
-                var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
-                var materials = renderer.sharedMaterialsView;
-                if (materials.Count == 0) DrawMesh(mesh, null, placement);
-                for (int m = 0; m < materials.Count; m++)
-                    if (materials[m] is not { IsDestroyed: true } material) DrawMesh(mesh, materials[m], placement);
-            }
+                DrawPlaced(m_meshes.Get(renderers[r].GetComponent<MeshFilter>()!.sharedMesh!), renderers[r]);
+            Rl.Rlgl.SetCullFace(CullClockwiseFaces);
+        }
+        EndTarget(target);
+    }
+
+    // Skinning runs on the CPU: under a software GL (the machines this runs on in CI) a vertex shader is no faster,
+    // and only the posed positions and normals go to the GPU each frame.
+    public void DrawSkinnedRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SkinnedMeshRenderer> renderers)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
+            for (int r = 0; r < renderers.Count; r++)
+                if (renderers[r].GetPosedMesh() is { } posed) DrawPlaced(m_meshes.Get(posed), renderers[r]);
             Rl.Rlgl.SetCullFace(CullClockwiseFaces);
         }
         EndTarget(target);
@@ -198,6 +205,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture.Id = Rl.Rlgl.GetTextureIdDefault();
         RaylibApi.UnloadMaterial(m_meshMaterial);
         m_overlay.Dispose();
+    }
+
+    // Once per material, in the renderer's world placement; with no materials, once in white.
+    private void DrawPlaced(Rl.Mesh mesh, Renderer renderer)
+    {
+        var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
+        var materials = renderer.sharedMaterialsView;
+        if (materials.Count == 0) DrawMesh(mesh, null, placement);
+        for (int m = 0; m < materials.Count; m++)
+            if (materials[m] is not { IsDestroyed: true }) DrawMesh(mesh, materials[m], placement);
     }
 
     // A material without a colour draws white; without a main texture, untextured.

@@ -4,7 +4,7 @@ namespace Veyra.Engine;
 /// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
 /// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
-/// renderers it culls in, then its sprites and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
+/// renderers and skinned renderers it culls in, then its sprites and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
@@ -13,6 +13,7 @@ public static class RenderPipeline
     // image effect (Camera.Render) takes an effect list of its own from the spares.
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly List<SkinnedMeshRenderer> s_skinned = new();
     private static readonly List<SpriteRenderer> s_sprites = new();
     private static readonly List<ParticleSystem> s_particles = new();
     private static readonly UI.CanvasDrawList s_canvases = new();
@@ -97,6 +98,8 @@ public static class RenderPipeline
         // Opaque meshes first, then what is see-through at its edges, each tested against the meshes' depth.
         DrawKind(camera, backend, target, area, s_renderers, ProfilerCounters.MeshDraws, CameraCulling.CollectRenderers,
             static (b, t, a, c, items) => b.DrawRenderers(t, a, c, items));
+        DrawKind(camera, backend, target, area, s_skinned, ProfilerCounters.SkinnedMeshDraws, CameraCulling.CollectSkinnedRenderers,
+            static (b, t, a, c, items) => b.DrawSkinnedRenderers(t, a, c, items));
         DrawKind(camera, backend, target, area, s_sprites, ProfilerCounters.SpriteDraws, CameraCulling.CollectSprites,
             static (b, t, a, c, items) => b.DrawSprites(t, a, c, items));
         DrawKind(camera, backend, target, area, s_particles, ProfilerCounters.ParticleSystemDraws, CameraCulling.CollectParticles,
