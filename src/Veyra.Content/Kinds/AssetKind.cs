@@ -27,4 +27,6 @@ public enum AssetKind : ushort
     VectorClip = 12,
     /// <summary>A particle system's settings (<see cref="ParticleEffectFile"/>): a template object holding the system.</summary>
     ParticleSystem = 13,
+    /// <summary>A glTF 2.0 model (".glb", or ".gltf" with everything embedded): a template object, its clips, meshes, materials and textures.</summary>
+    Model = 14,
 }

@@ -34,6 +34,8 @@ public static class AssetKinds
         [".timeline"] = AssetKind.Timeline,
         [".vclip"] = AssetKind.VectorClip,
         [".skeleton"] = AssetKind.Skeleton,
+        [".glb"] = AssetKind.Model,
+        [".gltf"] = AssetKind.Model,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -59,6 +61,7 @@ public static class AssetKinds
         AssetKind.Timeline => ["TimelineAsset"],
         AssetKind.VectorClip => ["VectorClipAsset"],
         AssetKind.Skeleton => ["SkeletonData"],
+        AssetKind.Model => ["GameObject", "AnimationClip", "Mesh", "Material", "Texture2D"],
         _ => [],
     };
 

@@ -11,7 +11,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private static readonly List<SkinnedMeshRenderer> s_enabled = new();
 
     [SerializeField] private Mesh? m_mesh;
-    private Transform?[] m_bones = [];
+    [SerializeField] private Transform?[] m_bones = [];
+    [SerializeField] private Transform? m_rootBone;
+    [SerializeField] private Bounds m_localBounds;
     private Matrix4x4[] m_skinMatrices = [];
     private Vector3[] m_posedPositions = [];
     private Vector3[] m_posedNormals = [];
@@ -44,10 +46,18 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>The top of the skeleton, kept for the code that animates or places it; drawing goes by <see cref="bones"/>.</summary>
-    public Transform? rootBone { get; set; }
+    public Transform? rootBone
+    {
+        get => m_rootBone;
+        set => m_rootBone = value;
+    }
 
     /// <summary>The box the posed mesh is expected to stay in, in this object's space.</summary>
-    public Bounds localBounds { get; set; }
+    public Bounds localBounds
+    {
+        get => m_localBounds;
+        set => m_localBounds = value;
+    }
 
     /// <summary>
     /// The mesh as the skeleton poses it now, in this object's space (the same the camera draws), or the mesh itself

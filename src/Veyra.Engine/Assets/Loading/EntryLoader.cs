@@ -28,6 +28,7 @@ internal abstract class EntryLoader
         AssetKind.Timeline => TimelineEntryLoader.Instance,
         AssetKind.VectorClip => VectorClipEntryLoader.Instance,
         AssetKind.Skeleton => SkeletonEntryLoader.Instance,
+        AssetKind.Model => ModelEntryLoader.Instance,
         _ => null,
     };
 }
