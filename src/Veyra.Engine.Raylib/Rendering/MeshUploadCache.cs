@@ -4,11 +4,11 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The GPU copies of the engine's meshes, uploaded when first drawn and again when they change
+/// The GPU copies of the engine's meshes, one per sub-mesh, uploaded when first drawn and again when they change
 /// (<see cref="Mesh.updateCount"/>), freed once the mesh is destroyed. Each copy holds one vertex per triangle
 /// corner, so meshes of any size draw without Raylib's 16-bit indices. A change of positions and normals alone
 /// (<see cref="Mesh.layoutCount"/> unchanged: a posed skin, a deformed net) rewrites those two buffers in place,
-/// which then stay dynamic. Needs an open window.
+/// which then stay dynamic. An empty sub-mesh has a copy with no vertices, which draws nothing. Needs an open window.
 /// </summary>
 internal sealed class MeshUploadCache : IDisposable
 {
@@ -21,33 +21,35 @@ internal sealed class MeshUploadCache : IDisposable
 
     private sealed class Entry
     {
-        public Rl.Mesh Gpu;
+        public Rl.Mesh[] Parts = [];
         public int UpdateCount;
         public int LayoutCount;
         public bool Dynamic;
     }
 
-    public Rl.Mesh Get(Mesh mesh)
+    /// <summary>The copies of the mesh's sub-meshes, in order; the array is the cache's own, kept between frames.</summary>
+    public Rl.Mesh[] Get(Mesh mesh)
     {
         if (!m_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Gpu = Upload(mesh, dynamic: false), UpdateCount = mesh.updateCount, LayoutCount = mesh.layoutCount };
+            entry = new Entry { Parts = Upload(mesh, dynamic: false), UpdateCount = mesh.updateCount, LayoutCount = mesh.layoutCount };
             m_entries.Add(mesh, entry);
         }
         else if (entry.UpdateCount != mesh.updateCount)
         {
-            if (entry.LayoutCount == mesh.layoutCount && entry.Dynamic) RewritePositions(ref entry.Gpu, mesh);
+            if (entry.LayoutCount == mesh.layoutCount && entry.Dynamic)
+                for (int s = 0; s < entry.Parts.Length; s++) RewritePositions(ref entry.Parts[s], mesh, s);
             else
             {
-                // The second change of positions alone makes the copy dynamic, so the ones after it are rewrites.
+                // The second change of positions alone makes the copies dynamic, so the ones after it are rewrites.
                 entry.Dynamic = entry.LayoutCount == mesh.layoutCount;
-                RaylibApi.UnloadMesh(entry.Gpu);
-                entry.Gpu = Upload(mesh, entry.Dynamic);
+                Unload(entry.Parts);
+                entry.Parts = Upload(mesh, entry.Dynamic);
             }
             entry.UpdateCount = mesh.updateCount;
             entry.LayoutCount = mesh.layoutCount;
         }
-        return entry.Gpu;
+        return entry.Parts;
     }
 
     /// <summary>Frees the copies of meshes destroyed since the last call.</summary>
@@ -57,7 +59,7 @@ internal sealed class MeshUploadCache : IDisposable
             if (mesh.IsDestroyed) m_released.Add(mesh);
         foreach (var mesh in m_released)
         {
-            RaylibApi.UnloadMesh(m_entries[mesh].Gpu);
+            Unload(m_entries[mesh].Parts);
             m_entries.Remove(mesh);
         }
         m_released.Clear();
@@ -65,13 +67,28 @@ internal sealed class MeshUploadCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in m_entries.Values) RaylibApi.UnloadMesh(entry.Gpu);
+        foreach (var entry in m_entries.Values) Unload(entry.Parts);
         m_entries.Clear();
     }
 
-    private static unsafe void RewritePositions(ref Rl.Mesh gpu, Mesh mesh)
+    private static void Unload(Rl.Mesh[] parts)
     {
-        var triangles = mesh.rawTriangles;
+        foreach (var part in parts)
+            if (part.VertexCount > 0) RaylibApi.UnloadMesh(part);
+    }
+
+    private static Rl.Mesh[] Upload(Mesh mesh, bool dynamic)
+    {
+        var parts = new Rl.Mesh[mesh.subMeshCount];
+        for (int s = 0; s < parts.Length; s++) parts[s] = Upload(mesh, s, dynamic);
+        return parts;
+    }
+
+    private static unsafe void RewritePositions(ref Rl.Mesh gpu, Mesh mesh, int subMesh)
+    {
+        if (gpu.VertexCount == 0) return;
+        var (start, end) = mesh.SubMeshRange(subMesh);
+        var triangles = mesh.rawTriangles[start..end];
         var positions = mesh.rawVertices;
         var normals = mesh.rawNormals;
         bool hasNormals = normals.Length == positions.Length;
@@ -95,9 +112,11 @@ internal sealed class MeshUploadCache : IDisposable
 
     // Normals, texture coordinates and colours that do not match the vertices are left out (zero normals and
     // coordinates, white colours).
-    private static unsafe Rl.Mesh Upload(Mesh mesh, bool dynamic)
+    private static unsafe Rl.Mesh Upload(Mesh mesh, int subMesh, bool dynamic)
     {
-        var triangles = mesh.rawTriangles;
+        var (start, end) = mesh.SubMeshRange(subMesh);
+        if (start == end) return default;
+        var triangles = mesh.rawTriangles[start..end];
         var positions = mesh.rawVertices;
         var normals = mesh.rawNormals;
         var uv = mesh.rawUv;

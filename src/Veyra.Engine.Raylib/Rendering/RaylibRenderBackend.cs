@@ -207,19 +207,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_overlay.Dispose();
     }
 
-    // Once per material, in the renderer's world placement; with no materials, once in white.
-    private void DrawPlaced(Rl.Mesh mesh, Renderer renderer)
+    // Material i draws sub-mesh i, and materials past the last sub-mesh draw the last one again (one sub-mesh: the
+    // whole mesh once per material); with no materials every sub-mesh draws once, in white. All in the renderer's
+    // world placement.
+    private void DrawPlaced(Rl.Mesh[] parts, Renderer renderer)
     {
         var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
         var materials = renderer.sharedMaterialsView;
-        if (materials.Count == 0) DrawMesh(mesh, null, placement);
+        if (materials.Count == 0)
+            foreach (var part in parts) DrawMesh(part, null, placement);
         for (int m = 0; m < materials.Count; m++)
-            if (materials[m] is not { IsDestroyed: true }) DrawMesh(mesh, materials[m], placement);
+            if (materials[m] is not { IsDestroyed: true }) DrawMesh(parts[Math.Min(m, parts.Length - 1)], materials[m], placement);
     }
 
     // A material without a colour draws white; without a main texture, untextured.
     private unsafe void DrawMesh(Rl.Mesh mesh, Material? material, System.Numerics.Matrix4x4 placement)
     {
+        if (mesh.VertexCount == 0) return;
         ref var albedo = ref m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
         var color = material is not null && material.HasProperty(Material.ColorProperty) ? material.color : Color.white;
         albedo.Color = ImmediateGuiPainter.ToRaylib(color);

@@ -2,7 +2,7 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// Draws a mesh deformed by a skeleton: each vertex follows the <see cref="bones"/> its weights name, through the
-/// mesh's bind poses, in this object's placement; once per material, like <see cref="MeshRenderer"/>. The pose is
+/// mesh's bind poses, in this object's placement; sub-mesh i with material i, like <see cref="MeshRenderer"/>. The pose is
 /// worked out on the CPU once per frame, when a camera first draws it (<see cref="BakeMesh"/> does the same on
 /// demand). A mesh without weights, or a renderer without bones, draws the mesh as it is.
 /// </summary>
