@@ -13,8 +13,9 @@ namespace Veyra.Bench.Rendering;
 /// One displayed 1280x720 frame of 22 running figures (the generated figure: 3,066 vertices, 21 bones), each at its
 /// own point of the "run" clip. Veyra: the clip posed onto each figure's bones, an engine step whose draw point
 /// skins and draws them (<see cref="SkinnedMeshRenderer"/>). Beside it, raw Raylib on the same ".glb": 22 models
-/// from LoadModel, each posed with UpdateModelAnimation (CPU skinning) and drawn with DrawModel. Needs a display:
-/// run under xvfb-run.
+/// from LoadModel, each posed with UpdateModelAnimation (CPU skinning) and drawn with DrawModel; and raw Raylib
+/// skinning on the GPU (UpdateModelAnimationBones and a skinning vertex shader), to tell which of the two skins
+/// faster on this machine. Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
 public class SkinnedFigureBenchmarks
@@ -28,6 +29,8 @@ public class SkinnedFigureBenchmarks
     private unsafe Rl.ModelAnimation* m_rawAnimations;
     private int m_rawAnimationCount;
     private Rl.Model[] m_rawModels = [];
+    private Rl.Model[] m_gpuModels = [];
+    private Rl.Shader m_skinning;
     private int m_rawRun;
     private Rl.Camera3D m_rawCamera;
 
@@ -64,18 +67,33 @@ public class SkinnedFigureBenchmarks
         m_rawModels = new Rl.Model[Figures];
         for (int i = 0; i < Figures; i++) m_rawModels[i] = RaylibApi.LoadModel(path);
         m_rawAnimations = RaylibApi.LoadModelAnimations(path, ref m_rawAnimationCount);
+        m_skinning = RaylibApi.LoadShaderFromMemory(SkinningVertexShader, null);
+        m_gpuModels = new Rl.Model[Figures];
+        for (int i = 0; i < Figures; i++)
+        {
+            m_gpuModels[i] = RaylibApi.LoadModel(path);
+            for (int m = 0; m < m_gpuModels[i].MaterialCount; m++) m_gpuModels[i].Materials[m].Shader = m_skinning;
+        }
         for (int a = 0; a < m_rawAnimationCount; a++)
             if (new string((sbyte*)m_rawAnimations[a].Name) == "run") m_rawRun = a;
         m_rawCamera = new Rl.Camera3D(new System.Numerics.Vector3(0f, 3f, -12f), new System.Numerics.Vector3(0f, 1f, 0f),
             System.Numerics.Vector3.UnitY, 60f, Rl.CameraProjection.Perspective);
         VeyraFrame();
         RawFrame();
+        RawGpuFrame();
     }
 
     [GlobalCleanup]
     public unsafe void Cleanup()
     {
         foreach (var model in m_rawModels) RaylibApi.UnloadModel(model);
+        foreach (var model in m_gpuModels)
+        {
+            // The shader is shared: the models give it back before they unload their materials.
+            for (int m = 0; m < model.MaterialCount; m++) model.Materials[m].Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
+            RaylibApi.UnloadModel(model);
+        }
+        RaylibApi.UnloadShader(m_skinning);
         RaylibApi.UnloadModelAnimations(m_rawAnimations, m_rawAnimationCount);
         m_engine?.Dispose();
         RaylibApi.CloseWindow();
@@ -92,7 +110,12 @@ public class SkinnedFigureBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public unsafe void RawFrame()
+    public void RawFrame() => Raw(m_rawModels, gpu: false);
+
+    [Benchmark]
+    public void RawGpuFrame() => Raw(m_gpuModels, gpu: true);
+
+    private unsafe void Raw(Rl.Model[] models, bool gpu)
     {
         m_time += Step;
         var run = m_rawAnimations[m_rawRun];
@@ -102,13 +125,39 @@ public class SkinnedFigureBenchmarks
         for (int i = 0; i < Figures; i++)
         {
             int frame = (int)((m_time + i * 0.037f) * 60f) % run.FrameCount;
-            RaylibApi.UpdateModelAnimation(m_rawModels[i], run, frame);
+            if (gpu) RaylibApi.UpdateModelAnimationBones(models[i], run, frame);
+            else RaylibApi.UpdateModelAnimation(models[i], run, frame);
             var at = Place(i);
-            RaylibApi.DrawModel(m_rawModels[i], new System.Numerics.Vector3(at.x, at.y, at.z), 1f, Rl.Color.White);
+            RaylibApi.DrawModel(models[i], new System.Numerics.Vector3(at.x, at.y, at.z), 1f, Rl.Color.White);
         }
         RaylibApi.EndMode3D();
         RaylibApi.EndDrawing();
     }
+
+    // Raylib's default vertex stage with four-bone linear blend skinning; Raylib fills boneMatrices for each draw.
+    private const string SkinningVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 boneMatrices[64];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 skinned = vertexBoneWeights.x * (boneMatrices[int(vertexBoneIds.x)] * p)
+                + vertexBoneWeights.y * (boneMatrices[int(vertexBoneIds.y)] * p)
+                + vertexBoneWeights.z * (boneMatrices[int(vertexBoneIds.z)] * p)
+                + vertexBoneWeights.w * (boneMatrices[int(vertexBoneIds.w)] * p);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * skinned;
+        }
+        """;
 
     // Two rows of eleven, two apart, in front of the camera.
     private static Vector3 Place(int i) => new((i % 11 - 5) * 2f, 0f, i / 11 * 3f);
