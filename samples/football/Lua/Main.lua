@@ -4,6 +4,7 @@ local Menu = require "ui.menu"
 local Lobby = require "ui.lobby"
 local Cutscene = require "game.cutscene"
 local GoalClip = require "game.goalclip"
+local Figure = require "game.figure"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -30,5 +31,6 @@ events:AddComponent(StandaloneInputModule)
 Ticker.ball = Menu.Build(canvas, art)
 Cutscene.Play(Ticker.ball)
 GoalClip.Play(canvas)
+Figure.Show()
 Lobby.Build(canvas, art)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

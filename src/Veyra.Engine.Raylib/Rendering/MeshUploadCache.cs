@@ -5,8 +5,9 @@ namespace Veyra.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's meshes, one per sub-mesh, uploaded when first drawn and again when they change
-/// (<see cref="Mesh.updateCount"/>), freed once the mesh is destroyed. Each copy holds one vertex per triangle
-/// corner, so meshes of any size draw without Raylib's 16-bit indices. A change of positions and normals alone
+/// (<see cref="Mesh.updateCount"/>), freed once the mesh is destroyed. A copy holds every vertex once with the
+/// sub-mesh's indices while they fit Raylib's 16 bits, and one vertex per triangle corner past that, so meshes of
+/// any size draw. A change of positions and normals alone
 /// (<see cref="Mesh.layoutCount"/> unchanged: a posed skin, a deformed net) rewrites those two buffers in place,
 /// which then stay dynamic. An empty sub-mesh has a copy with no vertices, which draws nothing. Needs an open window.
 /// </summary>
@@ -84,6 +85,10 @@ internal sealed class MeshUploadCache : IDisposable
         return parts;
     }
 
+    // A copy of a mesh whose indices fit in 16 bits holds each vertex once, with the sub-mesh's indices; a larger one
+    // holds one vertex per triangle corner, slot c being the corner's vertex.
+    private static bool Indexed(Mesh mesh) => mesh.vertexCount <= ushort.MaxValue + 1;
+
     private static unsafe void RewritePositions(ref Rl.Mesh gpu, Mesh mesh, int subMesh)
     {
         if (gpu.VertexCount == 0) return;
@@ -91,21 +96,21 @@ internal sealed class MeshUploadCache : IDisposable
         var triangles = mesh.rawTriangles[start..end];
         var positions = mesh.rawVertices;
         var normals = mesh.rawNormals;
-        bool hasNormals = normals.Length == positions.Length;
-        for (int corner = 0; corner < triangles.Length; corner++)
+        bool hasNormals = normals.Length == positions.Length, indexed = gpu.Indices != null;
+        for (int slot = 0; slot < gpu.VertexCount; slot++)
         {
-            int i = triangles[corner];
+            int i = indexed ? slot : triangles[slot];
             var p = positions[i];
-            gpu.Vertices[corner * 3] = p.x;
-            gpu.Vertices[corner * 3 + 1] = p.y;
-            gpu.Vertices[corner * 3 + 2] = p.z;
+            gpu.Vertices[slot * 3] = p.x;
+            gpu.Vertices[slot * 3 + 1] = p.y;
+            gpu.Vertices[slot * 3 + 2] = p.z;
             if (!hasNormals) continue;
             var n = normals[i];
-            gpu.Normals[corner * 3] = n.x;
-            gpu.Normals[corner * 3 + 1] = n.y;
-            gpu.Normals[corner * 3 + 2] = n.z;
+            gpu.Normals[slot * 3] = n.x;
+            gpu.Normals[slot * 3 + 1] = n.y;
+            gpu.Normals[slot * 3 + 2] = n.z;
         }
-        int bytes = triangles.Length * 3 * sizeof(float);
+        int bytes = gpu.VertexCount * 3 * sizeof(float);
         RaylibApi.UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, bytes, 0);
         if (hasNormals) RaylibApi.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, bytes, 0);
     }
@@ -122,33 +127,38 @@ internal sealed class MeshUploadCache : IDisposable
         var uv = mesh.rawUv;
         var colors = mesh.rawColors;
         bool hasNormals = normals.Length == positions.Length, hasUv = uv.Length == positions.Length;
-        bool hasColors = colors.Length == positions.Length;
-        var gpu = new Rl.Mesh(triangles.Length, triangles.Length / 3);
+        bool hasColors = colors.Length == positions.Length, indexed = Indexed(mesh);
+        var gpu = new Rl.Mesh(indexed ? positions.Length : triangles.Length, triangles.Length / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         if (hasColors) gpu.AllocColors();
-        for (int corner = 0; corner < triangles.Length; corner++)
+        if (indexed)
         {
-            int i = triangles[corner];
+            gpu.AllocIndices();
+            for (int corner = 0; corner < triangles.Length; corner++) gpu.Indices[corner] = (ushort)triangles[corner];
+        }
+        for (int slot = 0; slot < gpu.VertexCount; slot++)
+        {
+            int i = indexed ? slot : triangles[slot];
             var p = positions[i];
-            gpu.Vertices[corner * 3] = p.x;
-            gpu.Vertices[corner * 3 + 1] = p.y;
-            gpu.Vertices[corner * 3 + 2] = p.z;
+            gpu.Vertices[slot * 3] = p.x;
+            gpu.Vertices[slot * 3 + 1] = p.y;
+            gpu.Vertices[slot * 3 + 2] = p.z;
             var n = hasNormals ? normals[i] : Vector3.zero;
-            gpu.Normals[corner * 3] = n.x;
-            gpu.Normals[corner * 3 + 1] = n.y;
-            gpu.Normals[corner * 3 + 2] = n.z;
+            gpu.Normals[slot * 3] = n.x;
+            gpu.Normals[slot * 3 + 1] = n.y;
+            gpu.Normals[slot * 3 + 2] = n.z;
             // Texture rows come top first, so v counts down from the top.
             var t = hasUv ? uv[i] : Vector2.zero;
-            gpu.TexCoords[corner * 2] = t.x;
-            gpu.TexCoords[corner * 2 + 1] = 1f - t.y;
+            gpu.TexCoords[slot * 2] = t.x;
+            gpu.TexCoords[slot * 2 + 1] = 1f - t.y;
             if (!hasColors) continue;
             Color32 c = colors[i];
-            gpu.Colors[corner * 4] = c.r;
-            gpu.Colors[corner * 4 + 1] = c.g;
-            gpu.Colors[corner * 4 + 2] = c.b;
-            gpu.Colors[corner * 4 + 3] = c.a;
+            gpu.Colors[slot * 4] = c.r;
+            gpu.Colors[slot * 4 + 1] = c.g;
+            gpu.Colors[slot * 4 + 2] = c.b;
+            gpu.Colors[slot * 4 + 3] = c.a;
         }
         RaylibApi.UploadMesh(ref gpu, dynamic);
         return gpu;
