@@ -98,6 +98,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     protected internal override void OnDisable() => s_enabled.Remove(this);
 
+    // The posed copy is this renderer's alone: it goes with it, so its GPU copy is freed too.
+    protected internal override void OnDestroy() => ReleasePosed();
+
     private bool HasSkin(Mesh mesh) => m_bones.Length > 0 && mesh.vertexCount > 0 && mesh.rawBoneWeights.Length == mesh.vertexCount;
 
     private Mesh PoseNow(Mesh mesh)
@@ -112,6 +115,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         if (m_posed is null || m_posedLayout != mesh.layoutCount)
         {
+            ReleasePosed();
             m_posed = new Mesh(mesh) { name = mesh.name + " (Posed)" };
             m_posedLayout = mesh.layoutCount;
             m_posedPositions = new Vector3[mesh.vertexCount];
@@ -130,5 +134,11 @@ public sealed class SkinnedMeshRenderer : Renderer
         Skinning.Skin(mesh.rawVertices, mesh.rawNormals, mesh.rawBoneWeights, m_skinMatrices, m_posedPositions, m_posedNormals);
         m_posed.SetVertices(m_posedPositions);
         if (m_posedNormals.Length > 0) m_posed.SetNormals(m_posedNormals);
+    }
+
+    private void ReleasePosed()
+    {
+        if (m_posed is not null && EngineRuntime.Current is not null) Destroy(m_posed);
+        m_posed = null;
     }
 }

@@ -70,4 +70,26 @@ public sealed class SkinningTests
         for (int i = 0; i < 3; i++) Assert.True(Vector3.Distance(expected[i], posed[i]) < 1e-5f, $"vertex {i}: {posed[i]}, not {expected[i]}");
         Assert.Equal(mesh.triangles, baked.triangles);
     }
+
+    [Fact]
+    public void The_posed_copy_goes_with_its_renderer_and_is_remade_when_the_mesh_changes_shape()
+    {
+        using var engine = new EngineFixture();
+        var bone = new GameObject("Bone").transform;
+        var mesh = new Mesh { vertices = [Vector3.zero, Vector3.up, Vector3.right], triangles = [0, 1, 2], boneWeights = [TwoBones(1f, 0f), TwoBones(1f, 0f), TwoBones(1f, 0f)], bindposes = [Matrix4x4.identity] };
+        var renderer = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+        renderer.sharedMesh = mesh;
+        renderer.bones = [bone];
+        var first = renderer.GetPosedMesh()!;
+
+        mesh.uv = [Vector2.zero, Vector2.up, Vector2.right];
+        engine.Step();
+        var second = renderer.GetPosedMesh()!;
+        EngineObject.Destroy(renderer.gameObject);
+        engine.Step();
+
+        Assert.NotSame(first, second);
+        Assert.Equal((true, true), (first.IsDestroyed, second.IsDestroyed));
+        Assert.Equal(3, second.uv.Length);
+    }
 }
