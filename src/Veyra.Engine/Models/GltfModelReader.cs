@@ -16,6 +16,7 @@ internal static class GltfModelReader
     public static ModelData Read(byte[] data, string name)
     {
         ArgumentNullException.ThrowIfNull(data);
+        GltfHierarchyCheck.Check(data);
         ModelRoot model;
         try
         {
@@ -49,7 +50,7 @@ internal static class GltfModelReader
         var nodes = new List<ModelNodeData>();
         var indexOf = new Dictionary<Node, int>();
         var paths = new Dictionary<Node, string>();
-        foreach (var root in scene.VisualChildren) AddNode(root, -1, "", nodes, indexOf, paths);
+        AddNodes(scene.VisualChildren, nodes, indexOf, paths);
 
         var meshes = model.LogicalMeshes.Select(ReadMesh).ToArray();
         var skins = model.LogicalSkins.Select(skin => ReadSkin(skin, indexOf)).ToArray();
@@ -59,17 +60,24 @@ internal static class GltfModelReader
         return new ModelData(name, nodes, meshes, skins, materials, images, clips);
     }
 
-    private static void AddNode(Node node, int parent, string parentPath, List<ModelNodeData> nodes, Dictionary<Node, int> indexOf, Dictionary<Node, string> paths)
+    // Parents before children, on an explicit stack, so a deep hierarchy cannot exhaust the thread's stack.
+    private static void AddNodes(IEnumerable<Node> roots, List<ModelNodeData> nodes, Dictionary<Node, int> indexOf, Dictionary<Node, string> paths)
     {
-        var name = string.IsNullOrEmpty(node.Name) ? $"Node{node.LogicalIndex}" : node.Name;
-        var local = node.LocalTransform;
-        int index = nodes.Count;
-        nodes.Add(new ModelNodeData(name, parent, Point(local.Translation), Rotation(local.Rotation), Scale(local.Scale),
-            node.Mesh?.LogicalIndex ?? -1, node.Skin?.LogicalIndex ?? -1));
-        indexOf[node] = index;
-        var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
-        paths[node] = path;
-        foreach (var child in node.VisualChildren) AddNode(child, index, path, nodes, indexOf, paths);
+        var pending = new Stack<(Node Node, int Parent, string ParentPath)>();
+        foreach (var root in roots.Reverse()) pending.Push((root, -1, ""));
+        while (pending.Count > 0)
+        {
+            var (node, parent, parentPath) = pending.Pop();
+            var name = string.IsNullOrEmpty(node.Name) ? $"Node{node.LogicalIndex}" : node.Name;
+            var local = node.LocalTransform;
+            int index = nodes.Count;
+            nodes.Add(new ModelNodeData(name, parent, Point(local.Translation), Rotation(local.Rotation), Scale(local.Scale),
+                node.Mesh?.LogicalIndex ?? -1, node.Skin?.LogicalIndex ?? -1));
+            indexOf[node] = index;
+            var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+            paths[node] = path;
+            foreach (var child in node.VisualChildren.Reverse()) pending.Push((child, index, path));
+        }
     }
 
     private static ModelMeshData ReadMesh(SharpGLTF.Schema2.Mesh mesh)

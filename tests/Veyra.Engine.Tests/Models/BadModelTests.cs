@@ -22,7 +22,16 @@ public sealed class BadModelTests
             """{"asset": {"version": "2.0"}, "buffers": [{"uri": "figure.bin", "byteLength": 12}], "bufferViews": [{"buffer": 0, "byteLength": 12}], "accessors": [{"bufferView": 0, "componentType": 5126, "count": 1, "type": "VEC3", "min": [0,0,0], "max": [0,0,0]}], "meshes": [{"primitives": [{"attributes": {"POSITION": 0}}]}], "nodes": [{"mesh": 0}], "scenes": [{"nodes": [0]}]}"""),
             "outside file 'figure.bin'" },
         { "no scene", Encoding.UTF8.GetBytes("""{"asset": {"version": "2.0"}}"""), "no scene" },
+        { "a node chain too deep to walk", Chain(GltfHierarchyCheck.MaxDepth + 1), "more than 256 levels deep" },
+        // Deep enough to overflow the stack of a recursive walk, which would end the process.
+        { "a chain of a hundred thousand nodes", Chain(100_000), "more than 256 levels deep" },
+        { "nodes inside each other", Encoding.UTF8.GetBytes("""{"asset": {"version": "2.0"}, "nodes": [{"children": [1]}, {"children": [0]}], "scenes": [{"nodes": [0]}]}"""), "among its own children" },
     };
+
+    // Node i holds node i + 1; the scene starts at node 0.
+    private static byte[] Chain(int length) => Encoding.UTF8.GetBytes(
+        "{\"asset\": {\"version\": \"2.0\"}, \"scenes\": [{\"nodes\": [0]}], \"nodes\": ["
+        + string.Join(", ", Enumerable.Range(0, length).Select(i => i + 1 < length ? $"{{\"children\": [{i + 1}]}}" : "{}")) + "]}");
 
     [Theory]
     [MemberData(nameof(Files))]
