@@ -6,8 +6,9 @@ namespace Veyra.Engine;
 /// <summary>
 /// Reads a glTF 2.0 model (".glb", or ".gltf" with its buffers and pictures embedded) into <see cref="ModelData"/>
 /// on any thread, through SharpGLTF with full validation. glTF is right-handed; the engine's space is left-handed,
-/// so every position, rotation and matrix is mirrored across X (which also turns glTF's anticlockwise front faces
-/// into the engine's clockwise ones, with the indices unchanged). Only triangle lists are taken; linear and step
+/// so every position, rotation and matrix is mirrored across X. A mirrored triangle looks the same on screen, still
+/// anticlockwise, while the engine's front faces wind clockwise: each triangle's last two corners are swapped. Only
+/// triangle lists are taken; linear and step
 /// keys are kept as they are, cubic keys by their values. Anything unreadable is an <see cref="InvalidDataException"/>
 /// saying what is wrong.
 /// </summary>
@@ -105,7 +106,10 @@ internal static class GltfModelReader
             if (indices.Length % 3 != 0) throw new InvalidDataException($"a part of mesh '{mesh.Name}' has {indices.Length} indices, not whole triangles");
             foreach (int i in indices)
                 if (i >= count) throw new InvalidDataException($"a part of mesh '{mesh.Name}' names vertex {i} of its {count}");
-            subMeshes.Add(indices.Select(i => i + first).ToArray());
+            var triangles = new int[indices.Length];
+            for (int t = 0; t < indices.Length; t += 3)
+                (triangles[t], triangles[t + 1], triangles[t + 2]) = (indices[t] + first, indices[t + 2] + first, indices[t + 1] + first);
+            subMeshes.Add(triangles);
             materials.Add(primitive.Material?.LogicalIndex ?? -1);
         }
         return new ModelMeshData(string.IsNullOrEmpty(mesh.Name) ? $"Mesh{mesh.LogicalIndex}" : mesh.Name, positions.ToArray(),
