@@ -25,6 +25,7 @@ public class SkinnedFigureBenchmarks
 
     private readonly List<(TransformCurve Curve, Transform Target, float Offset)> m_bound = new();
     private BenchEngine? m_engine;
+    private Camera? m_camera;
     private float m_time;
     private unsafe Rl.ModelAnimation* m_rawAnimations;
     private int m_rawAnimationCount;
@@ -51,7 +52,7 @@ public class SkinnedFigureBenchmarks
         var objects = ModelBuilder.Build(GltfModelReader.Read(glb, "figure"));
         var template = (GameObject)objects[0];
         var run = objects.OfType<AnimationClip>().Single(c => c.name == "run");
-        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var camera = m_camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 3f, -12f);
         camera.transform.rotation = Quaternion.LookRotation(new Vector3(0f, -2f, 12f));
         camera.clearFlags = CameraClearFlags.SolidColor;
@@ -100,8 +101,16 @@ public class SkinnedFigureBenchmarks
     }
 
     [Benchmark]
-    public void VeyraFrame()
+    public void VeyraFrame() => Veyra(drawn: true);
+
+    // The same frame with the figures left out of the camera's layers: the clip, the step and the clear without the
+    // skinning and drawing, which the difference to VeyraFrame is.
+    [Benchmark]
+    public void VeyraUndrawnFrame() => Veyra(drawn: false);
+
+    private void Veyra(bool drawn)
     {
+        m_camera!.cullingMask = drawn ? ~0 : 0;
         m_time += Step;
         foreach (var (curve, target, offset) in m_bound) curve.Apply(target, (m_time + offset) % 0.8f);
         RaylibApi.BeginDrawing();
