@@ -39,6 +39,10 @@ public sealed class BadInputTests : IDisposable
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
         ["malformed skeleton"] = t => t.Write("Assets/Res/UI/Login/keeper.skeleton", "{\"bones\": [{\"name\": \"hip\"}], \"slots\": [{\"name\": \"body\", \"bone\": \"arm\"}]}")
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.skeleton\"")),
+        ["truncated model"] = t => t.Write("Assets/Res/UI/Login/keeper.glb", Veyra.ModelGen.FigureModel.Build(sides: 3, rings: 2)[..200])
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.glb\"")),
+        ["model with an outside buffer"] = t => t.Write("Assets/Res/UI/Login/keeper.gltf", """{"asset": {"version": "2.0"}, "buffers": [{"uri": "keeper.bin", "byteLength": 4}]}""")
+            .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/keeper.gltf\"")),
         ["truncated timeline"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", "{\"tracks\": [{\"name\": \"ball\", \"ki")
             .Write("bundles.json", Bundles("[]", LoginPatterns + ", \"Assets/Res/UI/Login/intro.timeline\"")),
         ["timeline sound that no bundle holds"] = t => t.Write("Assets/Res/UI/Login/intro.timeline", """
@@ -86,6 +90,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("malformed timeline", "Assets/Res/UI/Login/intro.timeline: malformed timeline: $.tracks[0].kind must be one of")]
     [InlineData("malformed skeleton", "Assets/Res/UI/Login/keeper.skeleton: malformed skeleton: $.slots[0].bone 'arm' is not a bone")]
     [InlineData("truncated timeline", "Assets/Res/UI/Login/intro.timeline: malformed JSON")]
+    [InlineData("truncated model", "Assets/Res/UI/Login/keeper.glb: malformed model: it is not a readable glTF 2.0 model")]
+    [InlineData("model with an outside buffer", "Assets/Res/UI/Login/keeper.gltf: malformed model: it refers to the outside file 'keeper.bin'")]
     [InlineData("timeline sound that no bundle holds", "Assets/Res/UI/Login/intro.timeline: $.tracks[0].clips[0].audio", "\"UI/Common/gone.wav\", which no bundle holds")]
     [InlineData("malformed vector clip", "Assets/Res/UI/Login/goal.vclip: malformed vector clip: $.frames[0].shapes[0].region names 'net'")]
     [InlineData("vector clip atlas that no bundle holds", "Assets/Res/UI/Login/goal.vclip: $.atlas", "\"UI/Common/gone.png\", which no bundle holds")]

@@ -20,6 +20,7 @@ public sealed record SourceContent(SourceAsset Asset, byte[] Data, IReadOnlyList
         if (asset.Kind == AssetKind.VectorClip) VectorClipFileCheck.Check(data, asset.Path);
         if (asset.Kind == AssetKind.Skeleton) SkeletonFileCheck.Check(data, asset.Path);
         if (asset.Kind == AssetKind.AnimatorController) AnimatorControllerFileCheck.Check(data, asset.Path);
+        if (asset.Kind == AssetKind.Model) ModelFileCheck.Check(data, asset.Path);
         var sprites = asset.Kind == AssetKind.Image ? SpriteSheetReader.Read(sourceRoot, asset.Path) : new List<SpriteDefinition>();
         return new SourceContent(asset, data, references, sprites);
     }

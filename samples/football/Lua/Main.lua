@@ -6,6 +6,7 @@ local Cutscene = require "game.cutscene"
 local GoalClip = require "game.goalclip"
 local Keeper = require "game.keeper"
 local Backdrop = require "ui.backdrop"
+local Figure = require "game.figure"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -33,6 +34,7 @@ Ticker.ball = Menu.Build(canvas, art)
 Cutscene.Play(Ticker.ball)
 GoalClip.Play(canvas)
 Keeper.Show(canvas)
+Figure.Show()
 Lobby.Build(canvas, art)
 Backdrop.Build(canvas)
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

@@ -29,4 +29,6 @@ public enum AssetKind : ushort
     ParticleSystem = 13,
     /// <summary>A ".controller" JSON file: an animator's parameters, states (their clips by asset key) and transitions.</summary>
     AnimatorController = 20,
+    /// <summary>A glTF 2.0 model (".glb", or ".gltf" with everything embedded): a template object, its clips, meshes, materials and textures.</summary>
+    Model = 14,
 }

@@ -35,6 +35,8 @@ public static class AssetKinds
         [".vclip"] = AssetKind.VectorClip,
         [".skeleton"] = AssetKind.Skeleton,
         [".controller"] = AssetKind.AnimatorController,
+        [".glb"] = AssetKind.Model,
+        [".gltf"] = AssetKind.Model,
     };
 
     /// <summary>The kind of the file at <paramref name="path"/> by its extension (any letter case), or null when no kind takes it.</summary>
@@ -61,6 +63,7 @@ public static class AssetKinds
         AssetKind.VectorClip => ["VectorClipAsset"],
         AssetKind.Skeleton => ["SkeletonData"],
         AssetKind.AnimatorController => ["AnimatorController"],
+        AssetKind.Model => ["GameObject", "AnimationClip", "Mesh", "Material", "Texture2D"],
         _ => [],
     };
 

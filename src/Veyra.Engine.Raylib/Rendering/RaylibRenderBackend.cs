@@ -191,7 +191,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         using (new CameraSpace(target, area, camera))
         {
             Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
-            DrawMesh(m_meshes.Get(source), renderer, material, Math.Max(pass, 0), CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix));
+            var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
+            foreach (var part in m_meshes.Get(source)) DrawMesh(part, renderer, material, Math.Max(pass, 0), placement);
             Rl.Rlgl.SetCullFace(CullClockwiseFaces);
         }
         EndTarget(target);
@@ -209,8 +210,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             for (int r = 0; r < renderers.Count; r++)
             {
                 var renderer = renderers[r];
-                var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
-                DrawMesh(mesh, renderer, projector.material, 0, CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix), projector);
+                var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
+                foreach (var part in m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!))
+                    DrawMesh(part, renderer, projector.material, 0, placement, projector);
             }
             RaylibApi.EndBlendMode();
             Rl.Rlgl.EnableDepthMask();
@@ -228,15 +230,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
             // Index loops: the lists come as interfaces, whose enumerators would be allocated every frame.
             for (int r = 0; r < renderers.Count; r++)
-            {
-                var renderer = renderers[r];
-                var mesh = m_meshes.Get(renderer.GetComponent<MeshFilter>()!.sharedMesh!);
-                var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
-                var materials = renderer.sharedMaterialsView;
-                if (materials.Count == 0) DrawMesh(mesh, renderer, null, 0, placement);
-                for (int m = 0; m < materials.Count; m++)
-                    if (materials[m] is not { IsDestroyed: true } material) DrawMesh(mesh, renderer, materials[m], 0, placement);
-            }
+                DrawPlaced(m_meshes.Get(renderers[r].GetComponent<MeshFilter>()!.sharedMesh!), renderers[r]);
+            Rl.Rlgl.SetCullFace(CullClockwiseFaces);
+        }
+        EndTarget(target);
+    }
+
+    // Skinning runs on the CPU: under a software GL (the machines this runs on in CI) a vertex shader is no faster,
+    // and only the posed positions and normals go to the GPU each frame.
+    public void DrawSkinnedRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SkinnedMeshRenderer> renderers)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.SetCullFace(CullAnticlockwiseFaces);
+            for (int r = 0; r < renderers.Count; r++)
+                if (renderers[r].GetPosedMesh() is { } posed) DrawPlaced(m_meshes.Get(posed), renderers[r]);
             Rl.Rlgl.SetCullFace(CullClockwiseFaces);
         }
         EndTarget(target);
@@ -324,11 +333,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         m_overlay.Dispose();
     }
 
+    // Material i draws sub-mesh i, and materials past the last sub-mesh draw the last one again (one sub-mesh: the
+    // whole mesh once per material); with no materials every sub-mesh draws once, in white. All in the renderer's
+    // world placement.
+    private void DrawPlaced(Rl.Mesh[] parts, Renderer renderer)
+    {
+        var placement = CameraSpace.ToRaylib(renderer.transform.localToWorldMatrix);
+        var materials = renderer.sharedMaterialsView;
+        if (materials.Count == 0)
+            foreach (var part in parts) DrawMesh(part, renderer, null, 0, placement);
+        for (int m = 0; m < materials.Count; m++)
+            if (materials[m] is not { IsDestroyed: true }) DrawMesh(parts[Math.Min(m, parts.Length - 1)], renderer, materials[m], 0, placement);
+    }
+
     // A material without a colour draws white; without a main texture, untextured. A material whose shader (its
     // own, or the built-in one it names) compiles draws through that shader's pass, its samplers bound here, the
     // renderer's lightmap among them; else through Raylib's default shader.
     private unsafe void DrawMesh(Rl.Mesh mesh, Renderer renderer, Material? material, int pass, System.Numerics.Matrix4x4 placement, Projector? projector = null)
     {
+        if (mesh.VertexCount == 0) return;
         ref var albedo = ref m_meshMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
         var color = material is not null && material.HasProperty(Material.ColorProperty) ? material.color : Color.white;
         albedo.Color = ImmediateGuiPainter.ToRaylib(color);

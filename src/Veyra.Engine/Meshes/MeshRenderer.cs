@@ -1,9 +1,10 @@
 namespace Veyra.Engine;
 
 /// <summary>
-/// Draws the mesh of the <see cref="MeshFilter"/> on its object, in the object's world placement, once for each of
-/// its materials (their colour and main texture); cameras draw it while it is enabled on an active object whose
-/// layer is in their culling mask.
+/// Draws the mesh of the <see cref="MeshFilter"/> on its object, in the object's world placement: sub-mesh i with
+/// material i (its colour and main texture), materials past the last sub-mesh drawing the last one again, so a
+/// one-piece mesh draws once per material; cameras draw it while it is enabled on an active object whose layer is in
+/// their culling mask.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {

@@ -44,6 +44,25 @@ public static class CameraCulling
     }
 
     /// <summary>
+    /// Fills <paramref name="renderers"/> with the skinned renderers the camera draws, in the order they were enabled:
+    /// enabled on an active object of an included layer, with a mesh that has triangles.
+    /// </summary>
+    public static void CollectSkinnedRenderers(Camera camera, List<SkinnedMeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(renderers);
+        renderers.Clear();
+        var enabled = SkinnedMeshRenderer.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var renderer = enabled[i];
+            if (!renderer.isActiveAndEnabled || !Includes(camera, renderer.gameObject.layer)) continue;
+            if (renderer.sharedMesh is not { } mesh || EngineObject.IsNull(mesh) || mesh.rawTriangles.IsEmpty) continue;
+            renderers.Add(renderer);
+        }
+    }
+
+    /// <summary>
     /// Fills <paramref name="sprites"/> with the sprite renderers the camera draws (enabled on an active object of an
     /// included layer, with a sprite) in drawing order: lowest sorting order first, then the farthest from the camera.
     /// </summary>

@@ -42,6 +42,15 @@ public interface IRenderBackend
     }
 
     /// <summary>
+    /// Draws <paramref name="renderers"/> posed as their skeletons are now (<see cref="SkinnedMeshRenderer"/>) over
+    /// <paramref name="area"/> of the target as <paramref name="camera"/> sees them, testing and writing depth. A
+    /// backend without a 3D scene draws nothing.
+    /// </summary>
+    void DrawSkinnedRenderers(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SkinnedMeshRenderer> renderers)
+    {
+    }
+
+    /// <summary>
     /// Draws <paramref name="sprites"/>, in the order given, over <paramref name="area"/> of the target as
     /// <paramref name="camera"/> sees them, tested against the depth of its scene without writing depth. A backend
     /// without a 3D scene draws nothing.

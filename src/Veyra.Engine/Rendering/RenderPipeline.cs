@@ -4,7 +4,7 @@ namespace Veyra.Engine;
 /// The frame's camera drawing, for the platform's renderer to call from <see cref="IRenderBackend.DrawFrame"/>:
 /// <see cref="RenderCameras"/> when the frame's drawing starts
 /// (before the overlay canvases), <see cref="FinishFrame"/> when everything is drawn. Each camera clears, draws the
-/// renderers it culls in, then its sprites, skeletons and clips, and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
+/// renderers and skinned renderers it culls in, then its sprites, skeletons and clips, and particle systems (<see cref="CameraCulling"/>) and then the canvases it draws (<see cref="CanvasCameras"/>),
 /// then runs its image effects on that picture.
 /// </summary>
 public static class RenderPipeline
@@ -14,6 +14,7 @@ public static class RenderPipeline
     private static readonly List<Camera> s_cameras = new();
     private static readonly List<MeshRenderer> s_renderers = new();
     private static readonly List<MeshRenderer> s_projected = new();
+    private static readonly List<SkinnedMeshRenderer> s_skinned = new();
     private static readonly List<SpriteRenderer> s_sprites = new();
     private static readonly List<DynamicMeshRenderer> s_dynamicMeshes = new();
     private static readonly List<ParticleSystem> s_particles = new();
@@ -132,6 +133,8 @@ public static class RenderPipeline
         // Opaque meshes first, then what is see-through at its edges, each tested against the meshes' depth.
         DrawKind(camera, backend, target, area, s_renderers, ProfilerCounters.MeshDraws, CameraCulling.CollectRenderers,
             static (b, t, a, c, items) => b.DrawRenderers(t, a, c, items));
+        DrawKind(camera, backend, target, area, s_skinned, ProfilerCounters.SkinnedMeshDraws, CameraCulling.CollectSkinnedRenderers,
+            static (b, t, a, c, items) => b.DrawSkinnedRenderers(t, a, c, items));
         DrawProjectors(camera, backend, target, area);
         CommandBufferRunner.Run(camera, CameraEvent.AfterForwardOpaque, backend, target, area);
         DrawKind(camera, backend, target, area, s_sprites, ProfilerCounters.SpriteDraws, CameraCulling.CollectSprites,

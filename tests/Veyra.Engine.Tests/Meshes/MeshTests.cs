@@ -17,6 +17,10 @@ public sealed class MeshTests
         { "too few normals", m => m.normals = [Vector3.up] },
         { "too many texture coordinates", m => m.uv = new Vector2[5] },
         { "too few colours", m => m.colors = new Color[3] },
+        { "too many bone weights", m => m.boneWeights = new BoneWeight[5] },
+        { "too few normals in place", m => m.SetNormals(new Vector3[3]) },
+        { "a sub-mesh the mesh lacks", m => m.SetTriangles([0, 1, 2], 1) },
+        { "no sub-mesh at all", m => m.subMeshCount = 0 },
     };
 
     [Theory]
@@ -74,5 +78,46 @@ public sealed class MeshTests
         Assert.Equal(6, shared.triangles.Length);
         Assert.Same(renderer.material, renderer.sharedMaterial);
         Assert.Equal(Color.red, material.color);
+    }
+
+    [Fact]
+    public void Sub_meshes_keep_their_own_triangles_and_together_make_the_whole()
+    {
+        var mesh = Quad();
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles([2, 3, 0], 1);
+        mesh.SetTriangles([0, 1, 2], 0);
+
+        Assert.Equal(2, mesh.subMeshCount);
+        Assert.Equal([0, 1, 2], mesh.GetTriangles(0));
+        Assert.Equal([2, 3, 0], mesh.GetTriangles(1));
+        Assert.Equal([0, 1, 2, 2, 3, 0], mesh.triangles);
+
+        mesh.subMeshCount = 1;
+        Assert.Equal([0, 1, 2], mesh.triangles);
+    }
+
+    [Fact]
+    public void Writing_as_many_positions_in_place_allocates_nothing_and_leaves_the_layout_alone()
+    {
+        var mesh = Quad();
+        mesh.normals = [Vector3.up, Vector3.up, Vector3.up, Vector3.up];
+        Vector3[] moved = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f), new(1f, 0f, 0f)];
+        Vector3[] normals = [Vector3.back, Vector3.back, Vector3.back, Vector3.back];
+        var read = new Vector3[4];
+        mesh.SetVertices(moved);
+        mesh.SetNormals(normals);
+        (int updates, int layout) = (mesh.updateCount, mesh.layoutCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.SetVertices(moved);
+        mesh.SetNormals(normals);
+        mesh.GetVertices(read);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0L, updates + 2, layout), (allocated, mesh.updateCount, mesh.layoutCount));
+        Assert.Equal(moved, read);
+        Assert.Equal(normals, mesh.normals);
+        Assert.Equal(6, mesh.triangles.Length);
     }
 }

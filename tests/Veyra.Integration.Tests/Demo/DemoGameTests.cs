@@ -31,6 +31,7 @@ public sealed class DemoGameTests : IDisposable
         Assert.Contains("#INFO#goal clip finished", log);
         Assert.Contains("#INFO#keeper skeleton waving", log);
         Assert.Contains("#INFO#lobby eyes opened", log);
+        Assert.Contains("#INFO#skinned figure shown with 21 bones", log);
         Assert.DoesNotContain("#ERROR#", log);
         // A picture missing from the demo's bundle would show as a warning.
         Assert.DoesNotContain("#WARN#", log);

@@ -29,6 +29,7 @@ internal abstract class EntryLoader
         AssetKind.VectorClip => VectorClipEntryLoader.Instance,
         AssetKind.Skeleton => SkeletonEntryLoader.Instance,
         AssetKind.AnimatorController => AnimatorControllerEntryLoader.Instance,
+        AssetKind.Model => ModelEntryLoader.Instance,
         _ => null,
     };
 }

@@ -8,9 +8,11 @@ internal static class PrefabTemplates
 {
     private static readonly Scene s_scene = new("Templates") { isLoaded = false };
 
-    public static GameObject Build(TreeNodeData root, IAssetResolver resolver)
+    public static GameObject Build(TreeNodeData root, IAssetResolver resolver) => Adopt(ObjectTreeBuilder.BuildTemplate(root, resolver));
+
+    /// <summary>Takes a tree built with dormant components (<see cref="DormantTree"/>) out of every loaded scene, as a template.</summary>
+    public static GameObject Adopt(GameObject template)
     {
-        var template = ObjectTreeBuilder.BuildTemplate(root, resolver);
         template.MoveToScene(s_scene);
         s_scene.RemoveRoot(template);
         return template;

@@ -4,13 +4,14 @@ using Veyra.Lua;
 namespace VeyraFramework;
 
 /// <summary>
-/// Meshes made or changed by scripts, and the renderers cameras draw (meshes and world sprites); arrays cross as Lua
-/// sequences.
+/// Meshes made or changed by scripts, and the renderers cameras draw (meshes, skinned meshes and world sprites);
+/// arrays cross as Lua sequences.
 /// </summary>
 [LuaExpose(typeof(Mesh), "Mesh", Base = typeof(EngineObject), Members =
 [
     nameof(Mesh.vertexCount), nameof(Mesh.vertices), nameof(Mesh.normals), nameof(Mesh.uv), nameof(Mesh.colors),
-    nameof(Mesh.triangles), nameof(Mesh.RecalculateBounds), nameof(Mesh.Clear)
+    nameof(Mesh.triangles), nameof(Mesh.RecalculateBounds), nameof(Mesh.Clear),
+    nameof(Mesh.subMeshCount), nameof(Mesh.GetTriangles), nameof(Mesh.SetTriangles)
 ])]
 [LuaExpose(typeof(MeshFilter), "MeshFilter", Base = typeof(Component), Members =
 [
@@ -22,6 +23,11 @@ namespace VeyraFramework;
     nameof(Renderer.isVisible)
 ])]
 [LuaExpose(typeof(MeshRenderer), "MeshRenderer", Base = typeof(Renderer))]
+[LuaExpose(typeof(SkinnedMeshRenderer), "SkinnedMeshRenderer", Base = typeof(Renderer), Members =
+[
+    nameof(SkinnedMeshRenderer.sharedMesh), nameof(SkinnedMeshRenderer.bones), nameof(SkinnedMeshRenderer.rootBone),
+    nameof(SkinnedMeshRenderer.BakeMesh)
+])]
 [LuaExpose(typeof(SpriteRenderer), "SpriteRenderer", Base = typeof(Renderer), Members =
 [
     nameof(SpriteRenderer.sprite), nameof(SpriteRenderer.color), nameof(SpriteRenderer.flipX),
