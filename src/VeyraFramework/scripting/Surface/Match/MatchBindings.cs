@@ -13,4 +13,10 @@ namespace VeyraFramework;
     nameof(JoyConController.isActive), nameof(JoyConController.JoyCon), nameof(JoyConController.JoyConStick),
     nameof(JoyConController.MaxDistance), nameof(JoyConController.Speed)
 ])]
+[LuaExpose(typeof(PlayableDirectorExt), "PlayableDirectorExt", Base = typeof(Behaviour), Members =
+[
+    nameof(PlayableDirectorExt.GetDirector), nameof(PlayableDirectorExt.SetGenericBinding), nameof(PlayableDirectorExt.SetGenericBindingAuto),
+    nameof(PlayableDirectorExt.AutoSetTimelineParam), nameof(PlayableDirectorExt.AutoSetCustomParam), nameof(PlayableDirectorExt.AutoRemoveCustomParam),
+    nameof(PlayableDirectorExt.AutoSetCustomParamWithTable), nameof(PlayableDirectorExt.AutoRemoveCustomParamWithTable)
+])]
 internal static partial class MatchBindings;
