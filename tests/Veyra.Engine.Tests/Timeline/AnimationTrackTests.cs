@@ -1,4 +1,6 @@
+using Veyra.Content;
 using Veyra.Engine.Tests.Animation;
+using Veyra.Engine.Tests.Assets;
 using Veyra.Engine.Tests.Support;
 
 namespace Veyra.Engine.Tests.Timeline;
@@ -64,6 +66,26 @@ public sealed class AnimationTrackTests : IDisposable
         m_engine.Step(1, Frame);
         Assert.Equal(10f, AnimationFixtures.HipsOf(figure).localPosition.x, 3);
         Assert.True(animator.TimelineInput.IsEmpty);
+    }
+
+    [Fact]
+    public void A_bundled_timeline_naming_a_missing_clip_warns_once_and_its_track_leaves_the_figure_alone()
+    {
+        const string path = "Assets/Res/Cut/kickoff.timeline";
+        var file = TestBundles.Write(m_engine.ContentPath, "cut", TestBundles.Item(path, AssetKind.Timeline, """
+            {"duration": 1, "tracks": [{"name": "keeper", "kind": "animation", "clips": [{"start": 0, "duration": 1, "clip": {"asset": "Models/Striker.glb#run"}}]}]}
+            """));
+        var asset = AssetBundle.LoadFromFile(file)!.LoadAsset<TimelineAsset>(path)!;
+        Assert.Equal(["Timeline 'Assets/Res/Cut/kickoff.timeline': track 'keeper' refers to AnimationClip 'Models/Striker.glb#run', which was not found; the clip plays nothing."], m_engine.Warnings);
+
+        var figure = AnimationFixtures.Figure();
+        AnimationFixtures.HipsOf(figure).localPosition = new Vector3(7f, 0f, 0f);
+        var director = TimelineFixtures.Director(asset);
+        director.SetGenericBinding(asset.tracks[0], figure.AddComponent<Animator>());
+        director.Play();
+        m_engine.Step(3, Frame);
+        Assert.Equal(new Vector3(7f, 0f, 0f), AnimationFixtures.HipsOf(figure).localPosition);
+        Assert.Single(m_engine.Warnings);
     }
 
     private static TimelineAsset Timeline(double easeIn)
