@@ -5,7 +5,8 @@ namespace Veyra.Engine;
 /// animation step takes the transitions they let through, advances the playing states, writes the pose (cross-fading
 /// two states during a transition) and then raises the clip events passed on the object's behaviours. One layer
 /// (layer 0). Root motion is never applied: the object's own curve is skipped, so it stays where scripts or physics
-/// put it, and the bones below it move relative to it.
+/// put it, and the bones below it move relative to it. A timeline's animation track bound to it plays its clips over
+/// the states by the clips' weights, with or without a controller.
 /// </summary>
 public sealed class Animator : AnimationPlayer
 {

@@ -83,6 +83,20 @@ public sealed class PlayableDirectorExtTests : IDisposable
         Assert.Equal("qiuyuan1=- player2=- crowd=Stands", Bound("qiuyuan1", "player2", "crowd"));
     }
 
+    [Fact]
+    public void A_player_bound_by_its_track_name_plays_the_tracks_motion_on_the_animator_it_was_given()
+    {
+        var hips = new GameObject("Hips").transform;
+        hips.SetParent(Make("Player1/qiuyuan").transform, false);
+        var slide = new AnimationClip { name = "slide" };
+        slide.AddCurve(new TransformCurve("Hips") { position = new KeyTrack<Vector3>([0f, 2f], [Vector3.zero, new Vector3(8f, 0f, 0f)]) });
+        asset.GetTrack("qiuyuan1")!.clips[0].animation = slide;
+        scene.Run("ext:AutoSetCustomParam() ext:GetDirector():Play()");
+
+        scene.Fixture.StepSeconds(1f);
+        Assert.InRange(hips.localPosition.x, 3.5f, 4.5f);
+    }
+
     public static TheoryData<string, string, string[], string[]> Tables() => new()
     {
         // The table; what the listed tracks are bound to; the log lines after the outputs; the warnings.
