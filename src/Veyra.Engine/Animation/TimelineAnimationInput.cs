@@ -2,8 +2,8 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// The clips timeline animation tracks play on one <see cref="AnimationPlayer"/>: each playing timeline clip sets its
-/// clip, local time and weight in the frame tick, and the player samples them in the animation step over what it
-/// plays itself, which keeps the weight they leave (an eased-in clip blends in from the player's own pose). Entries
+/// clip, local time and weight in the frame tick, and the player samples them in the animation step over its own
+/// clips, which keep the weight the timeline leaves (an eased-in clip blends in from the player's own pose). Entries
 /// are made once per timeline clip and reused, so a playing track allocates nothing per frame.
 /// </summary>
 internal sealed class TimelineAnimationInput
