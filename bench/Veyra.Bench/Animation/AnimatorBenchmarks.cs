@@ -75,7 +75,8 @@ public class AnimatorBenchmarks
         }
     }
 
-    private static AnimationClip Clip(string name, float swing)
+    /// <summary>A looping clip keying every bone of a figure's chain in position and rotation.</summary>
+    internal static AnimationClip Clip(string name, float swing)
     {
         var clip = new AnimationClip { name = name, wrapMode = WrapMode.Loop };
         var path = "";

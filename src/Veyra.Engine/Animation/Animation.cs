@@ -56,6 +56,9 @@ public sealed class Animation : AnimationPlayer
 
     public int GetClipCount() => m_states.Count;
 
+    /// <summary>Every clip state, in the order the clips were added.</summary>
+    public IReadOnlyList<AnimationClipState> states => m_states;
+
     /// <summary>The state of the clip named <paramref name="name"/>, or null.</summary>
     public AnimationClipState? GetState(string name)
     {
@@ -148,14 +151,17 @@ public sealed class Animation : AnimationPlayer
     {
         m_passed.Clear();
         m_pose.Begin();
+        var timeline = TimelineInput;
+        float share = 1f - timeline.Weight;
         foreach (var state in m_states)
         {
             if (!state.enabled) continue;
             state.binding ??= new ClipBinding(state.clip, transform, m_pose, includeRoot: true);
             bool goesOn = state.Advance(deltaTime, m_passed);
-            state.Sample(m_pose);
+            state.Sample(m_pose, share);
             if (!goesOn) Stop(state);
         }
+        timeline.Sample(m_pose, transform, includeRoot: true);
         m_pose.Write();
         var runtime = EngineRuntime.Require();
         for (int i = 0; i < m_passed.Count; i++) runtime.Animators.Raise(gameObject, m_passed[i]);

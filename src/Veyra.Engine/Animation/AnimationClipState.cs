@@ -94,5 +94,6 @@ public sealed class AnimationClipState
         return !(mode == WrapMode.Once && m_cursor.Ended(mode, length));
     }
 
-    internal void Sample(AnimationPose pose) => binding?.Sample(pose, m_cursor.LocalTime(EffectiveWrapMode, length), weight);
+    /// <param name="share">The part of the pose left to the component's own clips (what a timeline leaves).</param>
+    internal void Sample(AnimationPose pose, float share) => binding?.Sample(pose, m_cursor.LocalTime(EffectiveWrapMode, length), weight * share);
 }

@@ -10,6 +10,9 @@ public abstract class AnimationPlayer : Behaviour
     /// <summary>The player's place in the runtime's list while enabled; kept by <see cref="AnimationSystem"/>.</summary>
     internal int PlayerSlot { get; set; } = -1;
 
+    /// <summary>What timeline animation tracks bound to this player play over its own pose.</summary>
+    internal TimelineAnimationInput TimelineInput { get; } = new();
+
     /// <summary>Advances by <paramref name="deltaTime"/> seconds of game time, writes the pose and raises the clip events passed.</summary>
     internal abstract void Evaluate(float deltaTime);
 

@@ -5,7 +5,8 @@ namespace Veyra.Engine;
 /// animation step takes the transitions they let through, advances the playing states, writes the pose (cross-fading
 /// two states during a transition) and then raises the clip events passed on the object's behaviours. One layer
 /// (layer 0). Root motion is never applied: the object's own curve is skipped, so it stays where scripts or physics
-/// put it, and the bones below it move relative to it.
+/// put it, and the bones below it move relative to it. A timeline's animation track bound to it plays its clips over
+/// the states by the clips' weights, with or without a controller.
 /// </summary>
 public sealed class Animator : AnimationPlayer
 {
@@ -124,11 +125,30 @@ public sealed class Animator : AnimationPlayer
 
     internal override void Evaluate(float deltaTime)
     {
-        if (!EnsureBound() || m_current is null) return;
-        if (!m_clipsBound) BindClips();
-        float step = deltaTime * m_speed;
+        var timeline = TimelineInput;
+        bool controlled = EnsureBound() && m_current is not null;
+        if (!controlled && timeline.IsEmpty) return;
         m_passed.Clear();
-        m_current.Advance(step, m_passed);
+        if (controlled)
+        {
+            if (!m_clipsBound) BindClips();
+            Advance(deltaTime * m_speed);
+        }
+
+        m_pose.Begin();
+        if (controlled) SampleStates(1f - timeline.Weight);
+        // A timeline's clips play on game time whatever the speed, as its director runs them.
+        timeline.Sample(m_pose, transform, includeRoot: false);
+        m_pose.Write();
+
+        var runtime = EngineRuntime.Require();
+        for (int i = 0; i < m_passed.Count; i++) runtime.Animators.Raise(gameObject, m_passed[i]);
+        m_passed.Clear();
+    }
+
+    private void Advance(float step)
+    {
+        m_current!.Advance(step, m_passed);
         if (m_next is not null)
         {
             m_next.Advance(step, m_passed);
@@ -136,23 +156,21 @@ public sealed class Animator : AnimationPlayer
             if (m_fadeElapsed >= m_fadeDuration) FinishTransition();
         }
         if (m_next is null) TakeTransition();
+    }
 
-        m_pose.Begin();
+    // `share` is what a timeline leaves to the controller's states.
+    private void SampleStates(float share)
+    {
         if (m_next is not null)
         {
             float w = m_fadeDuration > 0f ? Mathf.Clamp01(m_fadeElapsed / m_fadeDuration) : 1f;
-            m_current.Sample(m_pose, 1f - w);
-            m_next.Sample(m_pose, w);
+            m_current!.Sample(m_pose, (1f - w) * share);
+            m_next.Sample(m_pose, w * share);
         }
         else
         {
-            m_current.Sample(m_pose, 1f);
+            m_current!.Sample(m_pose, share);
         }
-        m_pose.Write();
-
-        var runtime = EngineRuntime.Require();
-        for (int i = 0; i < m_passed.Count; i++) runtime.Animators.Raise(gameObject, m_passed[i]);
-        m_passed.Clear();
     }
 
     private void TakeTransition()
@@ -255,6 +273,7 @@ public sealed class Animator : AnimationPlayer
     {
         m_clipsBound = true;
         m_pose.Clear();
+        TimelineInput.Unbind();
         var bindings = new Dictionary<AnimationClip, ClipBinding>();
         foreach (var playback in m_states)
         {

@@ -157,15 +157,12 @@ public sealed class PlayableDirector : Behaviour
     private List<TrackPlayback> BuildGraph(TimelineAsset asset)
     {
         var graph = new List<TrackPlayback>(asset.trackCount);
-        var animationTracks = new List<string>();
         foreach (var track in asset.tracks)
         {
-            if (track.kind == TrackKind.Animation)
-            {
-                animationTracks.Add(track.name);
-                continue;
-            }
-            object? binding = ResolveBinding(track, m_bindings.GetValueOrDefault(track));
+            var bound = m_bindings.GetValueOrDefault(track);
+            object? binding = ResolveBinding(track, bound);
+            if (track.kind == TrackKind.Animation && binding is null && !EngineObject.IsNull(bound))
+                Debug.LogWarning($"Timeline '{asset.name}': track '{track.name}' is bound to '{bound!.name}', which has no Animator or Animation; the track is skipped.");
             if (track.needsBinding && binding is null) continue;
             var clips = new List<ClipPlayback>(track.clips.Count);
             foreach (var clip in track.clips)
@@ -178,11 +175,6 @@ public sealed class PlayableDirector : Behaviour
             };
             graph.Add(new TrackPlayback(track, binding, clips, mixer));
         }
-        if (animationTracks.Count > 0 && !asset.AnimationTracksNoted)
-        {
-            asset.AnimationTracksNoted = true;
-            Debug.LogWarning($"Timeline '{asset.name}': animation tracks {string.Join(", ", animationTracks.Select(static n => $"'{n}'"))} are skipped: this engine has no animator to play them.");
-        }
         return graph;
     }
 
@@ -192,6 +184,7 @@ public sealed class PlayableDirector : Behaviour
         {
             TrackKind.Transform => new TransformPlayable(),
             TrackKind.Audio => new AudioPlayable(),
+            TrackKind.Animation => new AnimationPlayable(),
             TrackKind.Custom => PlayableBehaviourTypes.Create(clip.playable!),
             _ => new MarkerPlayable(),
         };
@@ -204,7 +197,7 @@ public sealed class PlayableDirector : Behaviour
         return behaviour;
     }
 
-    // What each kind drives: a scene object, a transform, an audio source; a custom track takes any object.
+    // What each kind drives: a scene object, a transform, an audio source, an animation player; a custom track takes any object.
     private static object? ResolveBinding(TrackAsset track, EngineObject? bound)
     {
         if (EngineObject.IsNull(bound)) return null;
@@ -213,9 +206,14 @@ public sealed class PlayableDirector : Behaviour
             TrackKind.Activation => bound is Component c ? c.gameObject : bound as GameObject,
             TrackKind.Transform => bound is GameObject go ? go.transform : (bound as Component)?.transform,
             TrackKind.Audio => bound as AudioSource ?? (bound as GameObject)?.GetComponent<AudioSource>() ?? (bound as Component)?.GetComponent<AudioSource>(),
+            TrackKind.Animation => bound as AnimationPlayer ?? AnimationPlayerOf(bound as GameObject ?? (bound as Component)?.gameObject),
             _ => bound,
         };
     }
+
+    // An object's animator, or its legacy animation when it has no animator.
+    private static AnimationPlayer? AnimationPlayerOf(GameObject? go) =>
+        go is null ? null : go.GetComponent<Animator>() as AnimationPlayer ?? go.GetComponent<Animation>();
 
     private void EvaluateAt(float deltaTime, bool wrapped)
     {

@@ -43,7 +43,4 @@ public sealed class TimelineAsset : EngineObject
             return null;
         }
     }
-
-    /// <summary>Whether the note about unplayable animation tracks was given for this asset.</summary>
-    internal bool AnimationTracksNoted { get; set; }
 }

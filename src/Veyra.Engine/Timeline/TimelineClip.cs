@@ -4,8 +4,8 @@ namespace Veyra.Engine;
 
 /// <summary>
 /// One clip of a track: where it sits on the timeline, how its weight eases in and out, and the settings of its
-/// track's kind (a transform clip's poses, an audio clip's sound, a time-dilation clip's scale, a custom clip's
-/// behaviour name and parameters).
+/// track's kind (a transform clip's poses, an audio clip's sound, an animation clip's motion, a time-dilation clip's
+/// scale, a custom clip's behaviour name and parameters).
 /// </summary>
 public sealed class TimelineClip
 {
@@ -45,6 +45,12 @@ public sealed class TimelineClip
     public string? audioKey { get; set; }
 
     public AudioClip? audio { get; set; }
+
+    /// <summary>An animation clip's motion, by asset key as the file names it ("Models/Figure.glb#run").</summary>
+    public string? animationKey { get; set; }
+
+    /// <summary>The motion an animation clip plays on its track's animator, from its start at the clip's start.</summary>
+    public AnimationClip? animation { get; set; }
 
     /// <summary>The weight at <paramref name="localTime"/>: the ease-in and ease-out ramps, 1 between them.</summary>
     public float WeightAt(double localTime)

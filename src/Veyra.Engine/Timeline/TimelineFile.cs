@@ -75,6 +75,12 @@ public static class TimelineFile
                     ? key.GetString()
                     : throw Bad($"{path}.audio must be an asset reference {{\"asset\": key}}");
                 break;
+            case TrackKind.Animation:
+                if (json.TryGetProperty("clip", out var motion))
+                    clip.animationKey = motion.ValueKind == JsonValueKind.Object && motion.TryGetProperty("asset", out var asset) && asset.ValueKind == JsonValueKind.String
+                        ? asset.GetString()
+                        : throw Bad($"{path}.clip must be an asset reference {{\"asset\": key}}");
+                break;
             case TrackKind.Transform:
                 (clip.fromPosition, clip.fromRotation) = Pose(json, "from", path);
                 (clip.toPosition, clip.toRotation) = Pose(json, "to", path);

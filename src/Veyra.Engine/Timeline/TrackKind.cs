@@ -5,7 +5,7 @@ public enum TrackKind
 {
     /// <summary>Keeps a bound scene object active while one of its clips plays, inactive between them.</summary>
     Activation,
-    /// <summary>Plays clips on a bound animator; this engine has none yet, so such tracks are skipped.</summary>
+    /// <summary>Plays its clips' motions on the bound object's <see cref="Animator"/> (or legacy <see cref="Animation"/>), blended in and out by their weights.</summary>
     Animation,
     /// <summary>Moves a bound transform from a clip's start pose to its end pose.</summary>
     Transform,

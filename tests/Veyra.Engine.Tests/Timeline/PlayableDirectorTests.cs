@@ -143,7 +143,7 @@ public sealed class PlayableDirectorTests : IDisposable
     }
 
     [Fact]
-    public void Animation_tracks_are_skipped_with_one_warning_and_unknown_clip_behaviours_with_one_per_play()
+    public void An_animation_track_on_an_object_without_an_animator_and_an_unknown_clip_behaviour_are_skipped_with_a_warning_per_play()
     {
         var asset = TimelineFixtures.Parse("""
             {"duration": 1, "tracks": [
@@ -158,7 +158,7 @@ public sealed class PlayableDirectorTests : IDisposable
         director.Stop();
         director.Play();
         Assert.Equal("kplay:0/1 kframe:0/1 kpause:0/1 kplay:0/1 kframe:0/1", CallLog.Joined);
-        Assert.Single(m_engine.Warnings, w => w.Contains("'keeper'", StringComparison.Ordinal) && w.Contains("kickoff", StringComparison.Ordinal));
+        Assert.Equal(2, m_engine.Warnings.Count(w => w.Contains("'keeper'", StringComparison.Ordinal) && w.Contains("kickoff", StringComparison.Ordinal) && w.Contains("no Animator", StringComparison.Ordinal)));
         Assert.Equal(2, m_engine.Warnings.Count(w => w.Contains("NoSuchPlayable", StringComparison.Ordinal)));
     }
 }

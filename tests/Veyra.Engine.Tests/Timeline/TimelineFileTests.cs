@@ -25,6 +25,7 @@ public sealed class TimelineFileTests : IDisposable
         { """{"tracks": [{"name": "a", "kind": "custom", "clips": [{"start": 0, "duration": 1}]}]}""", "$.tracks[0].clips[0].playable must be a non-empty string" },
         { """{"tracks": [{"name": "a", "kind": "custom", "clips": [{"start": 0, "duration": 1, "playable": "P", "parameters": [1]}]}]}""", "$.tracks[0].clips[0].parameters must be an object" },
         { """{"tracks": [{"name": "a", "kind": "audio", "clips": [{"start": 0, "duration": 1, "audio": "cheer.ogg"}]}]}""", "$.tracks[0].clips[0].audio must be an asset reference" },
+        { """{"tracks": [{"name": "a", "kind": "animation", "clips": [{"start": 0, "duration": 1, "clip": "run"}]}]}""", "$.tracks[0].clips[0].clip must be an asset reference" },
         { """{"tracks": [{"name": "a", "kind": "transform", "clips": [{"start": 0, "duration": 1, "to": {"position": [1, 2]}}]}]}""", "$.tracks[0].clips[0].to.position must be an array of 3 numbers" },
         { """{"tracks": [{"name": "a", "kind": "timeDilation", "clips": [{"start": 0, "duration": 1, "timeScale": -2}]}]}""", "$.tracks[0].clips[0].timeScale must be a number of at least 0" },
     };

@@ -32,7 +32,7 @@ public sealed class BridgeSurfaceTests : IDisposable
     [InlineData("return tostring(go:GetComponent(VeyraFramework.AnimationEvent) == nil and p.enabled)", "true")]
     [InlineData("b:LuaCall()", "member 'LuaCall' not found on VeyraFramework.LuaBehaviour")]
     [InlineData("b:AddTask()", "member 'AddTask' not found on VeyraFramework.LuaBehaviour")]
-    [InlineData("return VeyraFramework.LuaHelper.SpeedAnimation", "member 'SpeedAnimation' not found on VeyraFramework.LuaHelper")]
+    [InlineData("return VeyraFramework.LuaHelper.Destroy", "member 'Destroy' not found on VeyraFramework.LuaHelper")]
     public void Scripts_reach_the_listed_members_only(string code, string expected)
     {
         string actual;

@@ -2,7 +2,7 @@ using Veyra.Content;
 
 namespace Veyra.Engine;
 
-/// <summary>A timeline; the sounds its audio clips name are resolved like the references of a prefab.</summary>
+/// <summary>A timeline; the sounds and motions its audio and animation clips name are resolved like the references of a prefab.</summary>
 internal sealed class TimelineEntryLoader : EntryLoader
 {
     public static readonly TimelineEntryLoader Instance = new();
@@ -16,9 +16,16 @@ internal sealed class TimelineEntryLoader : EntryLoader
         foreach (var track in timeline.tracks)
             foreach (var clip in track.clips)
             {
-                if (clip.audioKey is not { } key) continue;
-                clip.audio = resolver.Resolve(key, typeof(AudioClip)) as AudioClip;
-                if (clip.audio is null) Debug.LogWarning($"Timeline '{entry.Path}': track '{track.name}' refers to AudioClip '{key}', which was not found; the clip stays silent.");
+                if (clip.audioKey is { } sound)
+                {
+                    clip.audio = resolver.Resolve(sound, typeof(AudioClip)) as AudioClip;
+                    if (clip.audio is null) Debug.LogWarning($"Timeline '{entry.Path}': track '{track.name}' refers to AudioClip '{sound}', which was not found; the clip stays silent.");
+                }
+                if (clip.animationKey is { } motion)
+                {
+                    clip.animation = resolver.Resolve(motion, typeof(AnimationClip)) as AnimationClip;
+                    if (clip.animation is null) Debug.LogWarning($"Timeline '{entry.Path}': track '{track.name}' refers to AnimationClip '{motion}', which was not found; the clip plays nothing.");
+                }
             }
         return new EngineObject[] { timeline };
     }

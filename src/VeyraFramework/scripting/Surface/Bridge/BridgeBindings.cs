@@ -51,10 +51,11 @@ namespace VeyraFramework;
     nameof(LuaHelper.Instantiate), nameof(LuaHelper.SetAutoLocationTextAction), nameof(LuaHelper.SetActive),
     nameof(LuaHelper.GetChildByName), nameof(LuaHelper.StringRelaceAll), nameof(LuaHelper.GetClientVersion),
     nameof(LuaHelper.SetAutoRotationLandscape), nameof(LuaHelper.SetAutoRotationPortrait),
-    nameof(LuaHelper.NumJumpTextDoTween), nameof(LuaHelper.NumJumpTextDoTweenReturn),
+    nameof(LuaHelper.NumJumpTextDoTween), nameof(LuaHelper.NumJumpTextDoTweenReturn), nameof(LuaHelper.SpeedAnimation),
     nameof(LuaHelper.CreateSpineAnimator), nameof(LuaHelper.CreateSpineAnimatorWithData), nameof(LuaHelper.ChangeSpineSkin),
     nameof(LuaHelper.autoTextLocationAction)
 ])]
+[LuaExpose(typeof(Delay), "VeyraFramework.Delay", Base = typeof(Behaviour), Members = [nameof(Delay.delayTime)])]
 [LuaExpose(typeof(VeyraUtil), "VeyraFramework.VeyraUtil", Members =
 [
     nameof(VeyraUtil.GetDate), nameof(VeyraUtil.GetPlatformFlag)

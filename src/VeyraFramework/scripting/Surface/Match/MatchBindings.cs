@@ -22,4 +22,10 @@ namespace VeyraFramework;
     nameof(PlayerIKController.bodyIK), nameof(PlayerIKController.bodyIKWeight), nameof(PlayerIKController.headIKWeight),
     nameof(PlayerIKController.headWeight), nameof(PlayerIKController.lookIK), nameof(PlayerIKController.timeScale)
 ])]
+[LuaExpose(typeof(PlayableDirectorExt), "PlayableDirectorExt", Base = typeof(Behaviour), Members =
+[
+    nameof(PlayableDirectorExt.GetDirector), nameof(PlayableDirectorExt.SetGenericBinding), nameof(PlayableDirectorExt.SetGenericBindingAuto),
+    nameof(PlayableDirectorExt.AutoSetTimelineParam), nameof(PlayableDirectorExt.AutoSetCustomParam), nameof(PlayableDirectorExt.AutoRemoveCustomParam),
+    nameof(PlayableDirectorExt.AutoSetCustomParamWithTable), nameof(PlayableDirectorExt.AutoRemoveCustomParamWithTable)
+])]
 internal static partial class MatchBindings;
