@@ -9,5 +9,6 @@ public static class MatchPlayables
     {
         PlayableBehaviourTypes.Register<CallLuaPlayable>(CallLuaPlayable.TypeName);
         PlayableBehaviourTypes.Register<PlayableTime>(PlayableTime.TypeName);
+        PlayableBehaviourTypes.Register<CameraPlayable>(CameraPlayable.TypeName);
     }
 }

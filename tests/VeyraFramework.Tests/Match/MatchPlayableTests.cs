@@ -52,6 +52,32 @@ public sealed class MatchPlayableTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_clip_arms_the_main_cameras_cut_when_it_starts_and_writes_its_three_lines()
+    {
+        var main = new GameObject("Main Camera") { tag = CameraPlayable.MainCameraTag };
+        main.AddComponent<Camera>();
+        var cut = main.AddComponent<SwitchCamera>();
+        var lines = new List<string>();
+        void Note(string text, string stack, LogType type) => lines.Add(text);
+        Application.logMessageReceived += Note;
+        try
+        {
+            Play("""{"start": 0.5, "duration": 0.5, "playable": "CameraPlayable"}""");
+            scene.Fixture.Step();
+            Assert.False(cut.shoot);
+            Assert.DoesNotContain("切换相机", lines);
+            scene.Fixture.StepSeconds(1.5f);
+        }
+        finally
+        {
+            Application.logMessageReceived -= Note;
+        }
+
+        Assert.Equal(["进入OnGraphStart", "进入OnBehaviourPlay", "切换相机", "进入OnBehaviourPause"],
+            lines.Where(l => l.StartsWith("进入") || l == "切换相机"));
+    }
+
+    [Fact]
     public void A_time_clip_slows_the_game_along_its_curve_and_restores_the_scale_at_its_end()
     {
         Play("""{"start": 0, "duration": 2, "playable": "PlayableTime", "parameters": {"mCure": [{"time": 0, "value": 1}, {"time": 1, "value": 0.2}]}}""");
