@@ -6,8 +6,8 @@ namespace VeyraFramework;
 
 /// <summary>
 /// Plays a vector-animation clip loaded through the resource manager on this object's clip component (in the world or
-/// on a canvas), fetching its texture beside the clip when the clip came without one, and calls a Lua function once
-/// when playback ends.
+/// on a canvas) and calls a Lua function once when playback ends. The clip's texture comes with it (its bundle depends
+/// on the picture's); <see cref="getResource"/> looks up a texture stored beside the clip by name.
 /// </summary>
 public class GAFCreator : Behaviour
 {
@@ -40,15 +40,13 @@ public class GAFCreator : Behaviour
     protected override void Awake()
     {
         rmgr = LuaHelper.GetResManager();
-        int slash = AssetName.LastIndexOf('/');
-        parent = (slash < 0 ? "" : AssetName[..slash]) + "/";
         // A creator added from a script gets its name later; Start loads it then.
-        if (AssetName.Length > 0) asset = rmgr?.LoadGAFAnimationAsset(AssetGroup, AssetName);
+        if (AssetName.Length > 0) LoadClip();
     }
 
     protected override void Start()
     {
-        if (asset is null && AssetName.Length > 0) asset = rmgr?.LoadGAFAnimationAsset(AssetGroup, AssetName);
+        if (asset is null && AssetName.Length > 0) LoadClip();
         if (asset is null)
         {
             Log.Instance.warnFormat("gaf asset is null, assetName:{0}", AssetName);
@@ -61,8 +59,6 @@ public class GAFCreator : Behaviour
             Debug.LogError("GAFCreator " + name + ": no VectorClipRenderer or VectorClipPlayer to play " + AssetName);
             return;
         }
-        // The texture named in the clip file, when its bundle did not supply it, is the one stored beside the clip.
-        if (asset.atlas is null && asset.atlasKey is { } key) asset.atlas = getResource(Path.GetFileNameWithoutExtension(key));
         if (_worldClip is not null)
         {
             _worldClip.clip = asset;
@@ -84,6 +80,13 @@ public class GAFCreator : Behaviour
         if (_canvasClip is not null) _canvasClip.completed -= OnClipStopped;
         completeAction?.Dispose();
         completeAction = null;
+    }
+
+    private void LoadClip()
+    {
+        int slash = AssetName.LastIndexOf('/');
+        parent = (slash < 0 ? "" : AssetName[..slash]) + "/";
+        asset = rmgr?.LoadGAFAnimationAsset(AssetGroup, AssetName);
     }
 
     private void OnClipStopped()
