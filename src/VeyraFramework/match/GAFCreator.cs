@@ -19,10 +19,11 @@ public class GAFCreator : Behaviour
     public string AssetGroup = "Scene";
     /// <summary>Which timeline of the clip plays; a clip file holds one, so every id plays it.</summary>
     public int TimelineID;
-    public LuaFunction? completeAction;
+    // A clone gets no callback of its own: one function is called and released once.
+    [NonSerialized] public LuaFunction? completeAction;
     /// <summary>The folder part of <see cref="AssetName"/> and "/": where the clip's textures are looked up.</summary>
-    public string parent = "/";
-    public VectorClipAsset? asset;
+    [NonSerialized] public string parent = "/";
+    [NonSerialized] public VectorClipAsset? asset;
 
     private VectorClipRenderer? _worldClip;
     private VectorClipPlayer? _canvasClip;

@@ -15,9 +15,10 @@ public class SpineHelper : Behaviour
     // The shader named when neither a shader nor a material to copy is given.
     private const string FallbackShaderName = "Default";
 
-    public Skeleton? skeleton;
-    public Skin? activeSkin;
-    public Material? sourcesMaterial;
+    // What the helper found or made at run time: never stored with the object nor copied to a clone of it.
+    [NonSerialized] public Skeleton? skeleton;
+    [NonSerialized] public Skin? activeSkin;
+    [NonSerialized] public Material? sourcesMaterial;
     public readonly Dictionary<Slot, List<Attachment>> attachmentTable = new();
     /// <summary>Set by scripts; nothing reads it.</summary>
     public string? SkinName;
@@ -25,7 +26,7 @@ public class SpineHelper : Behaviour
     public Sprite? ChangeSprite;
     public readonly Dictionary<string, Dictionary<string, Attachment>> SlotTable = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Slot> slotsDir = new(StringComparer.Ordinal);
-    public string? jsonInfo;
+    [NonSerialized] public string? jsonInfo;
 
     /// <summary>Kept for scripts that call it; it has no effect.</summary>
     public void setValue() { }

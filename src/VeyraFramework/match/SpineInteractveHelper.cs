@@ -11,8 +11,9 @@ public class SpineInteractveHelper : Behaviour
     public const string DefaultTrigger = "chayao";
 
     public float alpha = 1f;
-    public Skeleton? ske;
-    public SkeletonAnimator? animator;
+    // Found below the helper when it is enabled and started; a clone finds its own.
+    [NonSerialized] public Skeleton? ske;
+    [NonSerialized] public SkeletonAnimator? animator;
     public bool playTigger;
     public string? tiggerName;
 

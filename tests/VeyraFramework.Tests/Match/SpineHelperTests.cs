@@ -64,6 +64,18 @@ public sealed class SpineHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_listed_object_starts_without_a_listing()
+    {
+        m_helper.GetSpineJsonString();
+
+        var copy = EngineObject.Instantiate(m_keeper).GetComponent<SpineHelper>()!;
+        copy.ChangeSlotWithAttach("boots", "blue");
+
+        Assert.Equal(["数据未初始"], Errors());
+        Assert.Null(copy.jsonInfo);
+    }
+
+    [Fact]
     public void Without_a_skeleton_the_listing_says_so_and_is_not_kept()
     {
         var plain = new GameObject("plain").AddComponent<SpineHelper>();
