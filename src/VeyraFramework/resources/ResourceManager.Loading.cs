@@ -26,6 +26,9 @@ public partial class ResourceManager
     /// <summary>A vector-animation clip (a ".vclip" entry); its atlas comes from the bundle that holds it or a dependency.</summary>
     public VectorClipAsset? LoadGAFAnimationAsset(string groupName, string assetName) => LoadAsset<VectorClipAsset>(groupName, assetName);
 
+    /// <summary>A texture a vector-animation clip draws from, stored beside the clip.</summary>
+    public Texture2D? LoadGAFTexturesResourceInternal(string groupName, string assetName) => LoadAsset<Texture2D>(groupName, assetName);
+
     /// <summary>2D skeleton data (a ".skeleton" entry), with the atlas its file names when the bundle holding that picture is loaded.</summary>
     public SkeletonData? LoadSkeletonDataAsset(string groupName, string assetName) => LoadAsset<SkeletonData>(groupName, assetName);
 

@@ -57,6 +57,18 @@ public sealed class SkeletonLoadTests : IDisposable
         Assert.NotNull(m_fixture.Manager.LoadSkeletonDataAsset("G", "Spine/striker.skeleton")!.atlas);
     }
 
+    [Fact]
+    public void Every_skeleton_load_counts_its_bundle_and_its_atlas_bundle_under_its_group()
+    {
+        m_fixture.Manager.LoadSkeletonDataAsset("G", "Spine/striker.skeleton");
+        m_fixture.Manager.LoadSkeletonDataAssetAsync("G", "Spine/striker.skeleton", null);
+        m_fixture.StepUntil(() => m_fixture.Count("spine") == 2);
+        m_fixture.Step(2);
+
+        Assert.Equal((2, 2), (m_fixture.Count("spine"), m_fixture.Count("atlas")));
+        Assert.Contains("DEBUG#[rmgr]group reference update add groupName:G, abName:spine, value:2", m_fixture.LogLines());
+    }
+
     [Theory]
     [InlineData(false, "Spine/striker.skeleton", "gameobject is null")]
     [InlineData(true, "Spine/goalie.skeleton", "load spine data fail")]

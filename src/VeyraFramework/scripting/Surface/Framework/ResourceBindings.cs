@@ -19,7 +19,7 @@ namespace VeyraFramework;
     nameof(ResourceManager.Initialize), nameof(ResourceManager.InitResources), nameof(ResourceManager.LoadText),
     nameof(ResourceManager.LoadPrefab), nameof(ResourceManager.LoadScene), nameof(ResourceManager.LoadSprite),
     nameof(ResourceManager.LoadTexture), nameof(ResourceManager.LoadAudioClip), nameof(ResourceManager.LoadMaterial),
-    nameof(ResourceManager.LoadShader), nameof(ResourceManager.LoadTextAsset), nameof(ResourceManager.LoadGAFAnimationAsset), nameof(ResourceManager.LoadSkeletonDataAsset),
+    nameof(ResourceManager.LoadShader), nameof(ResourceManager.LoadTextAsset), nameof(ResourceManager.LoadGAFAnimationAsset), nameof(ResourceManager.LoadGAFTexturesResourceInternal), nameof(ResourceManager.LoadSkeletonDataAsset),
     nameof(ResourceManager.LoadSkeletonDataAssetAsync), nameof(ResourceManager.LoadAllAsset),
     nameof(ResourceManager.LoadAtlasAsset), nameof(ResourceManager.GetSpriteFromAtlas),
     nameof(ResourceManager.LoadPrefabAsync), nameof(ResourceManager.LoadSceneAsync),

@@ -28,4 +28,18 @@ namespace VeyraFramework;
     nameof(PlayableDirectorExt.AutoSetTimelineParam), nameof(PlayableDirectorExt.AutoSetCustomParam), nameof(PlayableDirectorExt.AutoRemoveCustomParam),
     nameof(PlayableDirectorExt.AutoSetCustomParamWithTable), nameof(PlayableDirectorExt.AutoRemoveCustomParamWithTable)
 ])]
+[LuaExpose(typeof(SpineHelper), "SpineHelper", Base = typeof(Behaviour), Members =
+[
+    nameof(SpineHelper.setValue), nameof(SpineHelper.ChangeSpineSlot), nameof(SpineHelper.ChangeSpineSkin), nameof(SpineHelper.GetRemappedClone),
+    nameof(SpineHelper.ToAtlasRegionPMAClone), nameof(SpineHelper.GetSpineJsonString), nameof(SpineHelper.ChangeSlotWithAttach),
+    nameof(SpineHelper.SetSlotColor), nameof(SpineHelper.ChangeSprite), nameof(SpineHelper.SkinName)
+])]
+[LuaExpose(typeof(SpineAtlasRegion), "SpineAtlasRegion", ReadOnly =
+[
+    nameof(SpineAtlasRegion.sprite), nameof(SpineAtlasRegion.material), nameof(SpineAtlasRegion.page), nameof(SpineAtlasRegion.width), nameof(SpineAtlasRegion.height)
+])]
+[LuaExpose(typeof(GAFCreator), "VeyraFramework.GAFCreator", Base = typeof(Behaviour), Members =
+[
+    nameof(GAFCreator.getResource), nameof(GAFCreator.OnComplete), nameof(GAFCreator.AssetGroup)
+])]
 internal static partial class MatchBindings;
