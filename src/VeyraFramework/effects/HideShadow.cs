@@ -9,19 +9,16 @@ namespace VeyraFramework;
 /// </summary>
 public class HideShadow : Behaviour
 {
-    public const string BlurTypeName = "BlurDemo";
-    public const string AnimatorTypeName = "Animator";
-
     public CommandBufferTest? cbt;
-    /// <summary>The shadow camera's blur (a BlurDemo).</summary>
-    public Behaviour? blur;
+    /// <summary>The shadow camera's blur.</summary>
+    public BlurDemo? blur;
 
     protected override void Start()
     {
         var parent = transform.parent;
         if (parent is null) return;
         cbt = parent.GetComponentInChildren<CommandBufferTest>(includeInactive: true);
-        blur = FindInChildren(parent, BlurTypeName);
+        blur = parent.GetComponentInChildren<BlurDemo>(includeInactive: true);
     }
 
     public void OnBecameInvisible() => Switch(false);
@@ -31,7 +28,7 @@ public class HideShadow : Behaviour
     private void Switch(bool on)
     {
         if (EngineObject.IsNull(cbt) || EngineObject.IsNull(blur)) return;
-        if (transform.parent?.GetComponents<Behaviour>().FirstOrDefault(static b => b.GetType().Name == AnimatorTypeName) is { } animator) animator.enabled = on;
+        if (transform.parent?.GetComponent<Animator>() is { } animator) animator.enabled = on;
         blur!.enabled = on;
         cbt!.isVisibale = on;
         var camera = cbt.curCam;
@@ -45,12 +42,5 @@ public class HideShadow : Behaviour
             cbt.RemoveCommandBuffer();
             if (camera is not null) camera.enabled = false;
         }
-    }
-
-    private static Behaviour? FindInChildren(Transform parent, string typeName)
-    {
-        foreach (var behaviour in parent.GetComponentsInChildren<Behaviour>(includeInactive: true))
-            if (behaviour.GetType().Name == typeName) return behaviour;
-        return null;
     }
 }

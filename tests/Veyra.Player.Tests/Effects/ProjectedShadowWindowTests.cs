@@ -17,12 +17,6 @@ public sealed class ProjectedShadowWindowTests : IDisposable
 
     public void Dispose() => m_window.Dispose();
 
-    /// <summary>Stands in for the shadow blur: a plain copy, found by its name.</summary>
-    private sealed class BlurDemo : ImageEffectBehaviour
-    {
-        protected override void OnRenderImage(RenderTexture source, RenderTexture destination) => Graphics.Blit(source, destination);
-    }
-
     private sealed record Scene(GameObject Character, CommandBufferTest Shadow, HideShadow Hide, BlurDemo Blur);
 
     // The main camera at the origin looks along +z at a white wall 10 units away; the character stands at z = 5: a

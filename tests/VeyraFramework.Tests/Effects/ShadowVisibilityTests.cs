@@ -9,11 +9,6 @@ public sealed class ShadowVisibilityTests : IDisposable
 
     public void Dispose() => m_framework.Dispose();
 
-    /// <summary>Stands in for the shadow blur, found by its name.</summary>
-    private sealed class BlurDemo : Behaviour
-    {
-    }
-
     private static (GameObject Character, CommandBufferTest? Shadow, HideShadow Hide) Build(bool withShadow, bool withBlur)
     {
         var main = new GameObject("Main").AddComponent<Camera>();
