@@ -36,26 +36,23 @@ internal static class PhysicsValues
         return false;
     }
 
-    private static void PushHit(LuaStack stack, RaycastHit hit)
-    {
-        stack.NewTable(0, 6);
-        Set(stack, Point, hit.point);
-        Set(stack, Normal, hit.normal);
-        Set(stack, Distance, hit.distance);
-        Set(stack, ColliderKey, hit.collider);
-        Set(stack, TransformKey, hit.transform);
-        Set(stack, RigidbodyKey, hit.rigidbody);
-    }
+    private static void PushHit(LuaStack stack, RaycastHit hit) =>
+        PushHitFields(stack, hit.point, hit.normal, hit.distance, hit.collider, hit.transform, hit.rigidbody);
 
-    private static void PushHit2D(LuaStack stack, RaycastHit2D hit)
+    private static void PushHit2D(LuaStack stack, RaycastHit2D hit) =>
+        PushHitFields(stack, hit.point, hit.normal, hit.distance, hit.collider, hit.transform, hit.rigidbody);
+
+    // A 3D and a 2D hit cross as the same table, their point and normal as vectors of their own size.
+    private static void PushHitFields<TVector>(LuaStack stack, TVector point, TVector normal, float distance,
+        Collider? collider, Transform? transform, Rigidbody? rigidbody)
     {
         stack.NewTable(0, 6);
-        Set(stack, Point, hit.point);
-        Set(stack, Normal, hit.normal);
-        Set(stack, Distance, hit.distance);
-        Set(stack, ColliderKey, hit.collider);
-        Set(stack, TransformKey, hit.transform);
-        Set(stack, RigidbodyKey, hit.rigidbody);
+        Set(stack, Point, point);
+        Set(stack, Normal, normal);
+        Set(stack, Distance, distance);
+        Set(stack, ColliderKey, collider);
+        Set(stack, TransformKey, transform);
+        Set(stack, RigidbodyKey, rigidbody);
     }
 
     private static void PushContact(LuaStack stack, ContactPoint contact)
