@@ -28,6 +28,8 @@ public sealed class DemoGameTests : IDisposable
         Assert.Contains("frames in 2 s", log);
         Assert.Contains("#INFO#kick-off cut-scene played", log);
         Assert.Contains("#INFO#kick-off cut-scene finished", log);
+        Assert.Contains("#INFO#commentary: and they are off", log);
+        Assert.Contains("#INFO#commentary over: and they are off", log);
         Assert.Contains("#INFO#goal clip finished", log);
         Assert.Contains("#INFO#keeper skeleton waving", log);
         Assert.Contains("#INFO#lobby eyes opened", log);
