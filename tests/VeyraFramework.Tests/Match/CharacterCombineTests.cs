@@ -228,6 +228,38 @@ public sealed class CharacterCombineTests : IDisposable
         Assert.NotEqual(renderer.sharedMesh!.vertices[2], posed[2]);
     }
 
+    [Theory]
+    [InlineData("two sub-meshes")]
+    [InlineData("one mesh in two parts")]
+    public void Parts_of_several_sub_meshes_or_sharing_a_mesh_keep_their_coordinates_and_bones_in_step(string layout)
+    {
+        var character = Character("Self_1", new Part("Body", 16));
+        var hips = character.transform.Find("Hips")!;
+        var spine = hips.Find("Spine")!;
+        var body = character.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        if (layout == "two sub-meshes")
+        {
+            body.sharedMesh!.subMeshCount = 2;
+            body.sharedMesh.SetTriangles([2, 1, 0], 1);
+        }
+        else AddPart(character, new Part("Sleeve", 16), hips, spine).sharedMesh = body.sharedMesh;
+        // A last part bound the other way round: its bones must stay the ones its bind poses were made for.
+        AddPart(character, new Part("Head", 16), spine, hips);
+        spine.localRotation = Quaternion.Euler(0f, 0f, 40f);
+        var expected = character.GetComponentsInChildren<SkinnedMeshRenderer>()
+            .SelectMany(r => Enumerable.Repeat(Baked(r), r.sharedMesh!.subMeshCount).SelectMany(v => v)).ToArray();
+
+        var renderer = Combine(character);
+
+        var mesh = renderer.sharedMesh!;
+        Assert.Equal(mesh.vertexCount, mesh.uv.Length);
+        Assert.Equal([hips, spine, spine, hips], renderer.bones);
+        var posed = Baked(renderer);
+        Assert.Equal(expected.Length, posed.Length);
+        for (int i = 0; i < posed.Length; i++) Assert.True(Vector3.Distance(expected[i], posed[i]) < 1e-4f, $"vertex {i}: {posed[i]}, not {expected[i]}");
+        Assert.Empty(warnings);
+    }
+
     private static Vector3[] Baked(SkinnedMeshRenderer renderer)
     {
         var mesh = new Mesh();

@@ -68,7 +68,7 @@ internal sealed class CharacterParts
         }
         // The combiner copies a mesh's every vertex once per sub-mesh entry, so each entry carries the whole array.
         var uv = mesh.rawUv.Length == mesh.vertexCount ? mesh.uv : new Vector2[mesh.vertexCount];
-        for (int s = 0; s < Math.Max(1, mesh.subMeshCount); s++)
+        for (int s = 0; s < mesh.subMeshCount; s++)
         {
             m_entries.Add(new CombineInstance { mesh = mesh, subMeshIndex = s });
             UVs.Add((uv, texture));
