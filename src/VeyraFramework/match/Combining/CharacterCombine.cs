@@ -47,7 +47,7 @@ public class CharacterCombine : VeyraManager
             return;
         }
         var renderer = parts.MergeInto(root);
-        // The slot follows the target's name; a script combining a root of its own without one names the slot by it.
+        // The slot follows the target's name; a caller combining a root without setting a target names the slot by the root.
         var slot = CombineSlot.Of(EngineObject.IsNull(target) ? root.name : target!.name);
         if (EngineObject.IsNull(slot.Texture))
         {
