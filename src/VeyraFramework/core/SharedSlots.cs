@@ -18,7 +18,8 @@ internal sealed class SharedSlots
     public Texture2D? TargetKeeperCombineTexture { get; set; }
     public Vector2[]? TargetKeeperAtlasUVs { get; set; }
 
-    /// <summary>The scripts' shared UV slot on the managers.</summary>
+    /// <summary>The scripts' shared texture and UV slots on the managers.</summary>
+    public Texture2D? CombineTexture { get; set; }
     public Vector2[]? AtlasUVs { get; set; }
 
     public GameObject? TextureManagerObject { get; set; }

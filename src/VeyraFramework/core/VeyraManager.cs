@@ -15,6 +15,13 @@ public class VeyraManager : Behaviour
     private CachedManager<SoundManager> m_SoundMgr;
 
     /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
+    public static Texture2D? globalCombineTexture
+    {
+        get => FrameworkContext.Current.Slots.CombineTexture;
+        set => FrameworkContext.Current.Slots.CombineTexture = value;
+    }
+
+    /// <summary>A shared slot for scripts; the framework itself does not use it.</summary>
     public static Vector2[]? globalAtlasUVs
     {
         get => FrameworkContext.Current.Slots.AtlasUVs;

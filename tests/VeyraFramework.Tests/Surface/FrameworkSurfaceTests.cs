@@ -31,6 +31,7 @@ public sealed class FrameworkSurfaceTests : SurfaceFixture
     [InlineData("return native:GetIPv6('10.0.0.1', 8000) .. ' ' .. native.NetworkName .. ' [' .. native.DeviceSSID .. ']' .. tostring(native.DeviceId)", "10.0.0.1&&ipv4 unknow []nil")]
     [InlineData("VeyraFramework.VeyraManager.globalAtlasUVs = {Vector2.New(0, 1), {x = 0.5, y = 0.25}} local uvs = VeyraFramework.VeyraManager.globalAtlasUVs return #uvs .. tostring(uvs[2])", "2(0.50, 0.25)")]
     [InlineData("return tostring(VeyraFramework.GameManager.globalAtlasUVs == nil) .. tostring(gm:GetComponent(VeyraFramework.VeyraManager) ~= nil)", "truetrue")]
+    [InlineData("local t = Texture2D.New(4, 2) timers.globalCombineTexture = t return tostring(native.globalCombineTexture == t) .. VeyraFramework.VeyraManager.globalCombineTexture.width", "true4")]
     [InlineData("local v = GameObject.New('v'):AddComponent(View) v:OnMessage(nil) return tostring(v:GetComponent(View) == v)", "true")]
     [InlineData("timers.globalAtlasUVs = {Vector2.New(0.5, 1)} return #native.globalAtlasUVs .. tostring(VeyraFramework.VeyraManager.globalAtlasUVs[1])", "1(0.50, 1.00)")]
     [InlineData("local ok, err = pcall(error, 'boom', 0) return VeyraFramework.Log.Instance:ExtractAllStackTrace(err)", "boom")]

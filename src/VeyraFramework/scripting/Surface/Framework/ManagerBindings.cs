@@ -15,7 +15,7 @@ namespace VeyraFramework;
 ])]
 [LuaExpose(typeof(VeyraManager), Module + "VeyraManager", Base = typeof(Behaviour), Members =
 [
-    nameof(VeyraManager.globalAtlasUVs)
+    nameof(VeyraManager.globalCombineTexture), nameof(VeyraManager.globalAtlasUVs)
 ])]
 [LuaExpose(typeof(GameManager), Module + "GameManager", Base = typeof(VeyraManager), Members =
 [
@@ -47,8 +47,9 @@ internal static partial class ManagerBindings
 {
     private const string Module = "VeyraFramework.";
 
-    // The shared slot is one for the run; every manager reads and writes the same one.
+    // The shared slots are one for the run; every manager reads and writes the same ones.
     static partial void HandWrittenVeyraManager(LuaTypeBuilder<VeyraManager> t, LuaState state) => t
+        .Property("globalCombineTexture", _ => VeyraManager.globalCombineTexture, (_, texture) => VeyraManager.globalCombineTexture = texture)
         .Property("globalAtlasUVs", _ => VeyraManager.globalAtlasUVs, (_, uvs) => VeyraManager.globalAtlasUVs = uvs);
 
     static partial void HandWrittenTimerManager(LuaTypeBuilder<TimerManager> t, LuaState state) => t
