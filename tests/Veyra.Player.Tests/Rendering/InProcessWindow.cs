@@ -27,7 +27,7 @@ public sealed class RenderingWindow : IDisposable
 
     public RenderingWindow()
     {
-        m_host = RaylibWindowHost.Open(new WindowOptions { Width = Width, Height = Height, Title = "rendering tests" });
+        m_host = OpenWindow();
         var platform = new EnginePlatform { Display = m_host.Display, ImageEncoder = new RaylibImageEncoder() };
         Rendering = RaylibPlatform.AddWindowRendering(platform, Raylib_cs.Color.Black);
         Runtime = EngineRuntime.Start(new EngineOptions
@@ -41,6 +41,24 @@ public sealed class RenderingWindow : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    // A display shared with other test runs now and then refuses a new window for a moment; a second try after a
+    // pause gets one, so a busy machine does not fail a rendering test that has nothing to do with it.
+    private static RaylibWindowHost OpenWindow()
+    {
+        var options = new WindowOptions { Width = Width, Height = Height, Title = "rendering tests" };
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return RaylibWindowHost.Open(options);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                Thread.Sleep(250 * attempt);
+            }
+        }
+    }
 
     public RaylibRenderBackend Rendering { get; }
 
