@@ -10,7 +10,7 @@ local Match = { active = false, steer = Vector3.zero }
 
 local GROUP = "Match"
 local PITCH_SCALE = 0.25          -- the 105 x 68 pitch shrunk so the camera sees all of it
-local GOAL_X = 13                 -- the goal lines, at the ends of the shrunk pitch
+local GOAL_X = 12                 -- the goal lines, at the ends of the shrunk pitch
 local RUN_SPEED = 4
 local CHASE_SPEED = 2
 local KICK_REACH = 2
@@ -174,9 +174,9 @@ local function hud(root)
     canvasObject:AddComponent(GraphicRaycaster)
     local canvas = canvasObject.transform
     local back = Widgets.image("StaminaBack", nil, Color.New(0.9, 0.9, 0.85, 0.5))
-    local backRect = Widgets.place(back.gameObject, canvas, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -20), Vector2.New(300, 22))
+    local backRect = Widgets.place(back.gameObject, canvas, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -56), Vector2.New(300, 22))
     local front = Widgets.image("StaminaFront", nil, Color.New(0.3, 0.9, 0.35, 1))
-    local frontRect = Widgets.place(front.gameObject, canvas, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -20), Vector2.New(300, 22))
+    local frontRect = Widgets.place(front.gameObject, canvas, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -56), Vector2.New(300, 22))
     local stamina = canvasObject:AddComponent(HpEffect)
     stamina.hp1 = frontRect
     stamina.hp2 = backRect
@@ -319,11 +319,11 @@ function Match.Update()
     elseif Match.endsAt and Time.time >= Match.endsAt then Match.Leave("goal") end
 end
 
--- Puts the kick-off button beside the lobby; `hidden` are the lobby's objects the match hides while it runs.
+-- Puts the kick-off button at the top of the lobby, left of the popup button; `hidden` are the lobby's objects the match hides while it runs.
 function Match.Install(canvas, art, hidden)
     hooks = { rm = H.GetResManager(), art = art, hidden = hidden }
-    Widgets.button("KickOffMatch", "开球 Kick-off", Color.New(0.4, 0.85, 0.45, 1), canvas.transform, Vector2.New(1, 1),
-        Vector2.New(-230, -580), Vector2.New(240, 52), function() Match.Enter() end)
+    Widgets.button("KickOffMatch", "开球 Kick-off", Color.New(0.4, 0.85, 0.45, 1), canvas.transform, Vector2.New(0.5, 1),
+        Vector2.New(-190, -28), Vector2.New(190, 44), function() Match.Enter() end)
 end
 
 return Match
