@@ -7,7 +7,8 @@ namespace Veyra.Player.Tests;
 
 /// <summary>
 /// The demo's match in a real window: the lobby's kick-off button is clicked, the match draws its pitch, both
-/// teams and the nets, and holding D runs the controlled player to the right, which two frames show.
+/// teams and the nets, holding D runs the controlled player to the right, which two frames show, and the leave
+/// button goes back to the lobby.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DemoMatchWindowTests : IDisposable
@@ -20,7 +21,7 @@ public sealed class DemoMatchWindowTests : IDisposable
     public void Dispose() => m_temp.Dispose();
 
     [InputWindowFact]
-    public void The_match_draws_the_pitch_players_and_nets_and_the_d_key_runs_the_player()
+    public void The_match_draws_the_pitch_players_and_nets_the_d_key_runs_the_player_and_leave_returns()
     {
         string content = DemoContent.Build(m_temp);
         using var player = new RunningPlayer([
@@ -48,6 +49,10 @@ public sealed class DemoMatchWindowTests : IDisposable
         Thread.Sleep(1200);
         var (second, after, _) = Shot(player, "second");
         Xdotool.Run("keyup", "--window", window, "d");
+        player.WriteLine("print('leave ' .. top(GameObject.Find('Leave').transform.position))");
+        var leave = Point(player, "leave ");
+        Xdotool.Click(window, leave.X, leave.Y);
+        WaitForLog(log, "#INFO#match over (left), back in the lobby", player);
 
         Rl.Image a = RaylibApi.LoadImage(first), b = RaylibApi.LoadImage(second);
         try
@@ -69,6 +74,7 @@ public sealed class DemoMatchWindowTests : IDisposable
         }
         string text = DemoContent.ReadLog(log);
         Assert.DoesNotContain("#ERROR#", text);
+        Assert.DoesNotContain("#WARN#", text);
     }
 
     // Captures the window through the game and says where the controlled player's and the chasing opponent's bodies are on it.
