@@ -36,12 +36,13 @@ public sealed class DemoMatchTests : IDisposable
         Assert.True(Number(moved, "moved ") > 0.2, moved);
         Assert.EndsWith("true", moved);
 
-        player.WriteLine("ballFrom = M.ball.transform.position.x; ballTo = ballFrom; bulge = 0; " +
-                         "UpdateBeat:Add(function() if M.active then bulge = math.max(bulge, M.NetBulge()); ballTo = math.max(ballTo, M.ball.transform.position.x) end end); " +
+        player.WriteLine("ballFrom = M.ball.transform.position.x; ballTo = ballFrom; bulge = 0; stamina = 1; " +
+                         "UpdateBeat:Add(function() if M.active then bulge = math.max(bulge, M.NetBulge()); ballTo = math.max(ballTo, M.ball.transform.position.x); " +
+                         "stamina = math.min(stamina, M.stamina.bar.hp1.localScale.x) end end); " +
                          "M.Kick()");
         string log = m_temp.Combine("data", "Log", "game.log");
         WaitForLog(log, "#INFO#match over (goal), back in the lobby");
-        player.WriteLine("print(string.format('ball %.2f to %.2f, bulge %.3f, lobby %s', ballFrom, ballTo, bulge, tostring(GameObject.Find('MenuCanvas') ~= nil)))");
+        player.WriteLine("print(string.format('ball %.2f to %.2f, bulge %.3f, stamina %.2f, lobby %s', ballFrom, ballTo, bulge, stamina, tostring(GameObject.Find('MenuCanvas') ~= nil)))");
         string result = Line(player, "ball ");
         player.CloseInput();
         Assert.Equal(0, player.WaitForExit(Patience));
@@ -50,6 +51,8 @@ public sealed class DemoMatchTests : IDisposable
         // From the centre spot past the away goal line at x 13, and the net moved by more than a few centimetres.
         Assert.True(double.Parse(parts[1], CultureInfo.InvariantCulture) < 1 && double.Parse(parts[3], CultureInfo.InvariantCulture) > 13, result);
         Assert.True(Number(result, "bulge ") > 0.1, result);
+        // The kick took a fifth of the stamina, and the bar's front shrank towards it.
+        Assert.InRange(Number(result, "stamina "), 0.75, 0.9);
         Assert.EndsWith("lobby true", result);
         string text = DemoContent.ReadLog(log);
         int kick = text.IndexOf("#INFO#match kick by Player_1", StringComparison.Ordinal);

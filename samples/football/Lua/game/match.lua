@@ -16,6 +16,8 @@ local CHASE_SPEED = 2
 local KICK_REACH = 2
 local MATCH_SECONDS = 60
 local AFTER_GOAL_SECONDS = 2
+local KICK_STAMINA = 20
+local REST_SECONDS, REST_STAMINA = 2, 10   -- stamina comes back by this much every so often
 local KIT = { home = Color.New(0.9, 0.2, 0.15, 1), away = Color.New(0.2, 0.35, 0.9, 1) }
 local GUI_LAYER = 5
 local GUI_ORIGIN = Vector3.New(500, 0, 0)  -- the joystick's world, far from the pitch
@@ -227,6 +229,7 @@ function Match.Enter()
     hud(root)
     Match.steer = Vector3.zero
     Match.started = Time.time
+    Match.nextRest = Time.time + REST_SECONDS
     Match.endsAt = nil
     Match.active = true
     H.AddLuaBehaviour(root, "MatchLoop", {"Update"}, {Match.Update})
@@ -271,7 +274,7 @@ function Match.OnAnimEvent(message)
         local flight = (target - from)
         flight.y = 0
         Match.body:AddForce(flight.normalized * 15 + Vector3.New(0, 2.5, 0), ForceMode.VelocityChange)
-        Match.stamina.value = Match.stamina.value - 20
+        Match.stamina.value = Match.stamina.value - KICK_STAMINA
         Match.stamina.bar:ChangeAnim(Match.stamina.value)
         Log:info("match kick by " .. name)
     elseif word == "EndKickBall" then
@@ -313,6 +316,13 @@ function Match.Update()
     local toBall = Match.ball.transform.position - chaser.go.transform.position
     toBall.y = 0
     run(chaser, toBall.magnitude > 3 and toBall.normalized or Vector3.zero, CHASE_SPEED)
+    if Time.time >= Match.nextRest then
+        Match.nextRest = Time.time + REST_SECONDS
+        if Match.stamina.value < 100 then
+            Match.stamina.value = math.min(100, Match.stamina.value + REST_STAMINA)
+            Match.stamina.bar:ChangeAnim(Match.stamina.value)
+        end
+    end
     local left = MATCH_SECONDS - (Time.time - Match.started)
     Match.clock.text = string.format("%d:%02d", math.floor(left / 60), math.floor(left % 60))
     if left <= 0 then Match.Leave("full time")
