@@ -4,8 +4,8 @@ using Veyra.Tests.Shared;
 namespace Veyra.Player.Tests;
 
 /// <summary>
-/// The demo's match, headless: Lua lines on standard input enter it, steer the controlled player through the
-/// joystick's "DispatchState" and kick; the kick clip's event makes the ball fly into the away net, which bulges,
+/// The demo's match, headless: Lua lines on standard input enter it, see a player look at the ball, steer the
+/// controlled player through the joystick's "DispatchState" and kick; the kick clip's event makes the ball fly into the away net, which bulges,
 /// and the goal ends the match back in the lobby.
 /// </summary>
 public sealed class DemoMatchTests : IDisposable
@@ -25,6 +25,13 @@ public sealed class DemoMatchTests : IDisposable
         Expect(player, "entered\ttrue");
         // The joystick's first report runs "Scenes/Match/MatchInterface.lua", which defines the global.
         WaitUntil(player, "print('interface', DispatchState ~= nil)", "interface\ttrue");
+        // A player off to the side faces up the pitch, but turns his head to the ball (its height kept at 0.8 or more);
+        // unturned, the head would be as far off as the body, give or take the idle clip's nod.
+        player.WriteLine("local p = M.players[2].go.transform; local head = p:Find('Hips/Spine/Chest/Neck/Head'); " +
+                         "local b = M.ball.transform.position; local to = Vector3.New(b.x, math.max(b.y + 0.2, 0.8), b.z) - head.position; " +
+                         "print(string.format('look body %.1f head %.1f', Vector3.Angle(p.forward, to), Vector3.Angle(head.forward, to)))");
+        string look = Line(player, "look ");
+        Assert.True(Number(look, "body ") > 20 && Number(look, "head ") < 10, look);
         // Twenty frames steered to the right, as the joystick reports a held direction.
         player.WriteLine("x0 = M.controlled.go.transform.position.x; steered = 0; ran = false; " +
                          "UpdateBeat:Add(function() if steered < 20 then steered = steered + 1; DispatchState(Vector3.New(1, 0, 0)) " +
