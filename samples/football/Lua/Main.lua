@@ -7,6 +7,7 @@ local GoalClip = require "game.goalclip"
 local Keeper = require "game.keeper"
 local Backdrop = require "ui.backdrop"
 local Figure = require "game.figure"
+local Match = require "game.match"
 
 VeyraFramework.Log.Instance:info("football demo started")
 
@@ -34,7 +35,9 @@ Ticker.ball = Menu.Build(canvas, art)
 Cutscene.Play(Ticker.ball)
 GoalClip.Play(canvas)
 Keeper.Show(canvas)
-Figure.Show()
+local figure = Figure.Show()
 Lobby.Build(canvas, art)
 Backdrop.Build(canvas)
+-- The match hides the lobby (its full-screen canvas and the menu figure) while it runs.
+Match.Install(canvas, art, {canvas, figure, GameObject.Find("FigureCamera")})
 VeyraFramework.LuaHelper.GetGameManager():ShowFPS(true)

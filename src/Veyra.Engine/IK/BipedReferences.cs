@@ -5,7 +5,7 @@ namespace Veyra.Engine;
 /// character by their conventional names: "Hips" (or "Pelvis"), "Spine", "Chest", "UpperChest", "Neck", "Head",
 /// and for each side "LeftUpperArm" / "LeftLowerArm" / "LeftHand" and "LeftUpperLeg" / "LeftLowerLeg" /
 /// "LeftFoot" (the same with "Right"). The usual other spellings are taken too ("LeftArm", "LeftForeArm",
-/// "LeftUpLeg", "LeftLeg", "LeftThigh", "LeftCalf", "Spine1", "Spine2"), case aside and after any "prefix:".
+/// "LeftUpLeg", "LeftLeg", "LeftThigh", "LeftCalf", "LeftShin", "Spine1", "Spine2"), case aside and after any "prefix:".
 /// </summary>
 [Serializable]
 public sealed class BipedReferences
@@ -79,10 +79,10 @@ public sealed class BipedReferences
             case "spine" or "spine1" or "spine2" or "chest" or "upperchest" or "neck": spineBones.Add(bone); break;
             case "head": head ??= bone; break;
             case "leftupperleg" or "leftupleg" or "leftthigh": leftThigh ??= bone; break;
-            case "leftlowerleg" or "leftleg" or "leftcalf": leftCalf ??= bone; break;
+            case "leftlowerleg" or "leftleg" or "leftcalf" or "leftshin": leftCalf ??= bone; break;
             case "leftfoot": leftFoot ??= bone; break;
             case "rightupperleg" or "rightupleg" or "rightthigh": rightThigh ??= bone; break;
-            case "rightlowerleg" or "rightleg" or "rightcalf": rightCalf ??= bone; break;
+            case "rightlowerleg" or "rightleg" or "rightcalf" or "rightshin": rightCalf ??= bone; break;
             case "rightfoot": rightFoot ??= bone; break;
             case "leftupperarm" or "leftarm": leftUpperArm ??= bone; break;
             case "leftlowerarm" or "leftforearm": leftForearm ??= bone; break;

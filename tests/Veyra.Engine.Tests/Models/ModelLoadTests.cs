@@ -88,4 +88,17 @@ public sealed class ModelLoadTests : IDisposable
         renderer.BakeMesh(baked);
         return baked.vertices;
     }
+
+    [Fact]
+    public void The_figure_s_bones_are_found_by_their_names_for_the_biped_solvers()
+    {
+        var figure = m_bundle.LoadAsset<GameObject>(FigurePath)!.transform;
+
+        var found = BipedReferences.AutoDetect(figure);
+
+        Assert.Equal("", found.MissingLimbBones());
+        Assert.Same(figure.Find("Hips/LeftThigh/LeftShin"), found.leftCalf);
+        Assert.Same(figure.Find("Hips/RightThigh/RightShin"), found.rightCalf);
+        Assert.Same(figure.Find("Hips/Spine/Chest/Neck/Head"), found.head);
+    }
 }

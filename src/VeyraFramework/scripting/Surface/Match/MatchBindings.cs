@@ -13,6 +13,10 @@ namespace VeyraFramework;
     nameof(JoyConController.isActive), nameof(JoyConController.JoyCon), nameof(JoyConController.JoyConStick),
     nameof(JoyConController.MaxDistance), nameof(JoyConController.Speed)
 ])]
+[LuaExpose(typeof(GoalScript), "GoalScript", Base = typeof(Behaviour), Members =
+[
+    nameof(GoalScript.net), nameof(GoalScript.sphere), nameof(GoalScript.hitTimes)
+])]
 [LuaExpose(typeof(PlayerIKController), "PlayerIKController", Base = typeof(Behaviour), Members =
 [
     nameof(PlayerIKController.SetTimeScale), nameof(PlayerIKController.SetLookTarget), nameof(PlayerIKController.SetLookPosition),
