@@ -3,6 +3,7 @@
 -- Space or the kick button kicks, the kick clip's event makes the ball fly, and the players' heads follow the ball.
 -- A goal or the end of the clock goes back to the lobby, as does the leave button.
 local Widgets = require "ui.widgets"
+local Kickoff = require "game.kickoff"
 local H = VeyraFramework.LuaHelper
 local Log = VeyraFramework.Log.Instance
 
@@ -200,6 +201,7 @@ local function camera(root)
     cam.fieldOfView = 50
     cam.farClipPlane = 200
     cam.cullingMask = ~(1 << GUI_LAYER)
+    return go
 end
 
 function Match.Enter()
@@ -210,7 +212,7 @@ function Match.Enter()
     for _, go in ipairs(hooks.hidden) do go:SetActive(false) end
     local root = GameObject.New("MatchScene")
     Match.root = root
-    camera(root)
+    local view = camera(root)
     pitch(root)
     Match.nets = { goal(root, -1), goal(root, 1) }
     Match.ball, Match.body = ball(root)
@@ -233,6 +235,7 @@ function Match.Enter()
     Match.endsAt = nil
     Match.active = true
     H.AddLuaBehaviour(root, "MatchLoop", {"Update"}, {Match.Update})
+    Match.kickoff = Kickoff.Play(root, view)
     Log:info("match entered")
 end
 
@@ -241,7 +244,7 @@ function Match.Leave(why)
     Match.active = false
     GameObject.Destroy(Match.root)
     for _, p in ipairs(Match.players) do GameObject.Destroy(p.go) end
-    Match.root, Match.players, Match.controlled, Match.ball, Match.body = nil, nil, nil, nil, nil
+    Match.root, Match.players, Match.controlled, Match.ball, Match.body, Match.kickoff = nil, nil, nil, nil, nil, nil
     for _, go in ipairs(hooks.hidden) do go:SetActive(true) end
     Log:info("match over (" .. why .. "), back in the lobby")
 end
