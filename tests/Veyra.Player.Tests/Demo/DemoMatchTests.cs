@@ -79,6 +79,11 @@ public sealed class DemoMatchTests : IDisposable
         int off = text.IndexOf("#INFO#match commentary off: the referee blows, kick-off", StringComparison.Ordinal);
         int over = text.IndexOf("#INFO#match kick-off cut-scene over", StringComparison.Ordinal);
         Assert.True(on >= 0 && off > on && over > off && kick > over, text);
+        // The goal set off the net's sparks and a moment of radial blur; the sparks still fly when the blur ends.
+        int celebration = text.IndexOf("#INFO#match goal celebration: sparks and blur", StringComparison.Ordinal);
+        var blurOff = System.Text.RegularExpressions.Regex.Match(text, "#INFO#match goal blur off, (\\d+) sparks flying");
+        Assert.True(celebration > goal && blurOff.Success && blurOff.Index > celebration, text);
+        Assert.InRange(int.Parse(blurOff.Groups[1].Value, CultureInfo.InvariantCulture), 1, 60);
         Assert.Contains("进入OnBehaviourPlay", player.Output);
         Assert.Contains("切换相机", player.Output);
         Assert.DoesNotContain("#ERROR#", text);

@@ -4,6 +4,7 @@
 -- A goal or the end of the clock goes back to the lobby, as does the leave button.
 local Widgets = require "ui.widgets"
 local Kickoff = require "game.kickoff"
+local GoalFx = require "game.goalfx"
 local H = VeyraFramework.LuaHelper
 local Log = VeyraFramework.Log.Instance
 
@@ -93,7 +94,7 @@ local function goal(root, side)
     VeyraFramework.LuaHelper.AddLuaBehaviour(at, name, {"OnTriggerEnter"}, {function(other)
         if other.gameObject.tag == "Ball" then Match.Goal(side > 0 and "home" or "away") end
     end})
-    return { filter = filter, rest = filter.mesh.vertices }
+    return { filter = filter, rest = filter.mesh.vertices, goal = at }
 end
 
 local function ball(root)
@@ -212,7 +213,7 @@ function Match.Enter()
     for _, go in ipairs(hooks.hidden) do go:SetActive(false) end
     local root = GameObject.New("MatchScene")
     Match.root = root
-    local view = camera(root)
+    Match.view = camera(root)
     pitch(root)
     Match.nets = { goal(root, -1), goal(root, 1) }
     Match.ball, Match.body = ball(root)
@@ -235,7 +236,7 @@ function Match.Enter()
     Match.endsAt = nil
     Match.active = true
     H.AddLuaBehaviour(root, "MatchLoop", {"Update"}, {Match.Update})
-    Match.kickoff = Kickoff.Play(root, view)
+    Match.kickoff = Kickoff.Play(root, Match.view)
     Log:info("match entered")
 end
 
@@ -244,7 +245,7 @@ function Match.Leave(why)
     Match.active = false
     GameObject.Destroy(Match.root)
     for _, p in ipairs(Match.players) do GameObject.Destroy(p.go) end
-    Match.root, Match.players, Match.controlled, Match.ball, Match.body, Match.kickoff = nil, nil, nil, nil, nil, nil
+    Match.root, Match.players, Match.controlled, Match.ball, Match.body, Match.kickoff, Match.view = nil, nil, nil, nil, nil, nil, nil
     for _, go in ipairs(hooks.hidden) do go:SetActive(true) end
     Log:info("match over (" .. why .. "), back in the lobby")
 end
@@ -289,6 +290,7 @@ function Match.Goal(team)
     if Match.endsAt then return end
     Match.endsAt = Time.time + AFTER_GOAL_SECONDS
     Log:info("match goal for " .. team)
+    GoalFx.Play(Match.nets[team == "home" and 2 or 1].goal, Match.view)
 end
 
 -- The net's largest distance from its rest shape, in metres.
