@@ -4,9 +4,9 @@ using Veyra.Tests.Shared;
 namespace Veyra.Player.Tests;
 
 /// <summary>
-/// The demo's match, headless: Lua lines on standard input enter it, see a player look at the ball, steer the
+/// The demo's match, headless: Lua lines on standard input enter it, watch the kick-off cut-scene play through, see a player look at the ball, steer the
 /// controlled player through the joystick's "DispatchState" and kick; the kick clip's event makes the ball fly into the away net, which bulges,
-/// and the goal ends the match back in the lobby.
+/// and the goal, after its sparks, blur and banner, ends the match back in the lobby.
 /// </summary>
 public sealed class DemoMatchTests : IDisposable
 {
@@ -84,6 +84,10 @@ public sealed class DemoMatchTests : IDisposable
         var blurOff = System.Text.RegularExpressions.Regex.Match(text, "#INFO#match goal blur off, (\\d+) sparks flying");
         Assert.True(celebration > goal && blurOff.Success && blurOff.Index > celebration, text);
         Assert.InRange(int.Parse(blurOff.Groups[1].Value, CultureInfo.InvariantCulture), 1, 60);
+        // The goal banner played its one second through before the match went back to the lobby.
+        int banner = text.IndexOf("#INFO#match goal banner over after 1.0 s", StringComparison.Ordinal);
+        int back = text.IndexOf("#INFO#match over (goal)", StringComparison.Ordinal);
+        Assert.True(banner > celebration && back > banner, text);
         Assert.Contains("进入OnBehaviourPlay", player.Output);
         Assert.Contains("切换相机", player.Output);
         Assert.DoesNotContain("#ERROR#", text);
