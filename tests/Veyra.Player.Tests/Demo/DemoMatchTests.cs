@@ -4,9 +4,9 @@ using Veyra.Tests.Shared;
 namespace Veyra.Player.Tests;
 
 /// <summary>
-/// The demo's match, headless: Lua lines on standard input enter it, see a player look at the ball, steer the
+/// The demo's match, headless: Lua lines on standard input enter it, watch the kick-off cut-scene play through, see a player look at the ball, steer the
 /// controlled player through the joystick's "DispatchState" and kick; the kick clip's event makes the ball fly into the away net, which bulges,
-/// and the goal ends the match back in the lobby.
+/// and the goal, after its sparks, blur and banner, ends the match back in the lobby.
 /// </summary>
 public sealed class DemoMatchTests : IDisposable
 {
@@ -23,6 +23,16 @@ public sealed class DemoMatchTests : IDisposable
 
         player.WriteLine("M = require('game.match'); M.Enter(); print('entered', M.active)");
         Expect(player, "entered\ttrue");
+        player.WriteLine("slowest = Time.timeScale; UpdateBeat:Add(function() slowest = math.min(slowest, Time.timeScale) end); " +
+                         "local d = M.kickoff; print('kick-off bound', d:GetGenericBinding(d.playableAsset:GetTrack('player_1')).name)");
+        Expect(player, "kick-off bound\tPlayer_1");
+        string log = m_temp.Combine("data", "Log", "game.log");
+        // The kick-off cut-scene plays through: time slows in its middle and is back to 1 when it is over.
+        WaitForLog(log, "#INFO#match kick-off cut-scene over, time scale 1");
+        player.WriteLine("print(string.format('slowest %.2f now %.2f', slowest, Time.timeScale))");
+        string slowest = Line(player, "slowest ");
+        Assert.InRange(Number(slowest, "slowest "), 0.35, 0.6);
+        Assert.Equal(1, Number(slowest, "now "));
         // The joystick's first report runs "Scenes/Match/MatchInterface.lua", which defines the global.
         WaitUntil(player, "print('interface', DispatchState ~= nil)", "interface\ttrue");
         // A player off to the side faces up the pitch, but turns his head to the ball (its height kept at 0.8 or more);
@@ -47,7 +57,6 @@ public sealed class DemoMatchTests : IDisposable
                          "UpdateBeat:Add(function() if M.active then bulge = math.max(bulge, M.NetBulge()); ballTo = math.max(ballTo, M.ball.transform.position.x); " +
                          "stamina = math.min(stamina, M.stamina.bar.hp1.localScale.x) end end); " +
                          "M.Kick()");
-        string log = m_temp.Combine("data", "Log", "game.log");
         WaitForLog(log, "#INFO#match over (goal), back in the lobby");
         player.WriteLine("print(string.format('ball %.2f to %.2f, bulge %.3f, stamina %.2f, lobby %s', ballFrom, ballTo, bulge, stamina, tostring(GameObject.Find('MenuCanvas') ~= nil)))");
         string result = Line(player, "ball ");
@@ -65,6 +74,22 @@ public sealed class DemoMatchTests : IDisposable
         int kick = text.IndexOf("#INFO#match kick by Player_1", StringComparison.Ordinal);
         int goal = text.IndexOf("#INFO#match goal for home", StringComparison.Ordinal);
         Assert.True(kick >= 0 && goal > kick, text);
+        // The cut-scene's Lua clip was called at its start and its end, in the clip's argument order, and its camera clip cut the main camera.
+        int on = text.IndexOf("#INFO#match commentary on: the referee blows, kick-off", StringComparison.Ordinal);
+        int off = text.IndexOf("#INFO#match commentary off: the referee blows, kick-off", StringComparison.Ordinal);
+        int over = text.IndexOf("#INFO#match kick-off cut-scene over", StringComparison.Ordinal);
+        Assert.True(on >= 0 && off > on && over > off && kick > over, text);
+        // The goal set off the net's sparks and a moment of radial blur; the sparks still fly when the blur ends.
+        int celebration = text.IndexOf("#INFO#match goal celebration: sparks and blur", StringComparison.Ordinal);
+        var blurOff = System.Text.RegularExpressions.Regex.Match(text, "#INFO#match goal blur off, (\\d+) sparks flying");
+        Assert.True(celebration > goal && blurOff.Success && blurOff.Index > celebration, text);
+        Assert.InRange(int.Parse(blurOff.Groups[1].Value, CultureInfo.InvariantCulture), 1, 60);
+        // The goal banner played its one second through before the match went back to the lobby.
+        int banner = text.IndexOf("#INFO#match goal banner over after 1.0 s", StringComparison.Ordinal);
+        int back = text.IndexOf("#INFO#match over (goal)", StringComparison.Ordinal);
+        Assert.True(banner > celebration && back > banner, text);
+        Assert.Contains("进入OnBehaviourPlay", player.Output);
+        Assert.Contains("切换相机", player.Output);
         Assert.DoesNotContain("#ERROR#", text);
         Assert.DoesNotContain("#WARN#", text);
     }

@@ -1,8 +1,12 @@
 -- The match screen: a camera over a pitch, two teams of skinned players run by the figure's animator controller,
 -- a ball with physics and two goal nets of cloth. The joystick (or W/A/S/D) steers the home team's first player,
 -- Space or the kick button kicks, the kick clip's event makes the ball fly, and the players' heads follow the ball.
+-- A kick-off cut-scene opens it; a goal sets off sparks, a moment of radial blur and a banner.
 -- A goal or the end of the clock goes back to the lobby, as does the leave button.
 local Widgets = require "ui.widgets"
+local Kickoff = require "game.kickoff"
+local GoalFx = require "game.goalfx"
+local GoalBanner = require "game.goalbanner"
 local H = VeyraFramework.LuaHelper
 local Log = VeyraFramework.Log.Instance
 
@@ -92,7 +96,7 @@ local function goal(root, side)
     VeyraFramework.LuaHelper.AddLuaBehaviour(at, name, {"OnTriggerEnter"}, {function(other)
         if other.gameObject.tag == "Ball" then Match.Goal(side > 0 and "home" or "away") end
     end})
-    return { filter = filter, rest = filter.mesh.vertices }
+    return { filter = filter, rest = filter.mesh.vertices, goal = at }
 end
 
 local function ball(root)
@@ -174,6 +178,7 @@ local function hud(root)
     local canvasObject = child(root, "MatchCanvas")
     canvasObject:AddComponent(Canvas).sortingOrder = 20
     canvasObject:AddComponent(GraphicRaycaster)
+    Match.canvas = canvasObject
     local canvas = canvasObject.transform
     local back = Widgets.image("StaminaBack", nil, Color.New(0.9, 0.9, 0.85, 0.5))
     local backRect = Widgets.place(back.gameObject, canvas, Vector2.New(0, 1), Vector2.New(0, 1), Vector2.New(20, -56), Vector2.New(300, 22))
@@ -200,6 +205,7 @@ local function camera(root)
     cam.fieldOfView = 50
     cam.farClipPlane = 200
     cam.cullingMask = ~(1 << GUI_LAYER)
+    return go
 end
 
 function Match.Enter()
@@ -210,7 +216,7 @@ function Match.Enter()
     for _, go in ipairs(hooks.hidden) do go:SetActive(false) end
     local root = GameObject.New("MatchScene")
     Match.root = root
-    camera(root)
+    Match.view = camera(root)
     pitch(root)
     Match.nets = { goal(root, -1), goal(root, 1) }
     Match.ball, Match.body = ball(root)
@@ -233,6 +239,7 @@ function Match.Enter()
     Match.endsAt = nil
     Match.active = true
     H.AddLuaBehaviour(root, "MatchLoop", {"Update"}, {Match.Update})
+    Match.kickoff = Kickoff.Play(root, Match.view)
     Log:info("match entered")
 end
 
@@ -241,7 +248,7 @@ function Match.Leave(why)
     Match.active = false
     GameObject.Destroy(Match.root)
     for _, p in ipairs(Match.players) do GameObject.Destroy(p.go) end
-    Match.root, Match.players, Match.controlled, Match.ball, Match.body = nil, nil, nil, nil, nil
+    Match.root, Match.players, Match.controlled, Match.ball, Match.body, Match.kickoff, Match.view, Match.canvas = nil, nil, nil, nil, nil, nil, nil, nil
     for _, go in ipairs(hooks.hidden) do go:SetActive(true) end
     Log:info("match over (" .. why .. "), back in the lobby")
 end
@@ -286,6 +293,8 @@ function Match.Goal(team)
     if Match.endsAt then return end
     Match.endsAt = Time.time + AFTER_GOAL_SECONDS
     Log:info("match goal for " .. team)
+    GoalFx.Play(Match.nets[team == "home" and 2 or 1].goal, Match.view)
+    GoalBanner.Play(Match.canvas)
 end
 
 -- The net's largest distance from its rest shape, in metres.

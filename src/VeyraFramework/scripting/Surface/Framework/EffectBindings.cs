@@ -33,6 +33,14 @@ namespace VeyraFramework;
     nameof(GaussianBlur._Material), nameof(GaussianBlur.BlurRadius), nameof(GaussianBlur.downSample),
     nameof(GaussianBlur.iteration)
 ])]
+[LuaExpose(typeof(RadialBlur), "RadialBlur", Base = typeof(PostEffectsBase), Members =
+[
+    nameof(RadialBlur.radialBlurShader), nameof(RadialBlur.sampleDist), nameof(RadialBlur.sampleStrength),
+    nameof(RadialBlur.downSample)
+], ReadOnly =
+[
+    nameof(RadialBlur.radialBlurMaterial)
+])]
 [LuaExpose(typeof(SwitchCamera), "SwitchCamera", Base = typeof(Behaviour), Members =
 [
     nameof(SwitchCamera.onSwtichCamera), nameof(SwitchCamera.swtichCamera2), nameof(SwitchCamera.downSample),
