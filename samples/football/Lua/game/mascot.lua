@@ -3,7 +3,7 @@
 local Mascot = {}
 
 local SKELETON = "UI/Common/keeper.skeleton"
-local OFFSET = Vector3.New(6.8, 1.2, 0)   -- from the HUD world's centre: the right edge, above the kick button
+local OFFSET = Vector3.New(3.5, 2.4, 0)   -- from the HUD world's centre: up and right, over the sky beyond the pitch
 local PIXELS_PER_UNIT = 25                -- the keeper's 40 units come out about 1.6 of the HUD world's 10 high
 
 -- Nil when the skeleton cannot be loaded; the match goes on without its mascot.
