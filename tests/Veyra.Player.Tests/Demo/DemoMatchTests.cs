@@ -6,7 +6,7 @@ namespace Veyra.Player.Tests;
 /// <summary>
 /// The demo's match, headless: Lua lines on standard input enter it, watch the kick-off cut-scene play through, see a player look at the ball, steer the
 /// controlled player through the joystick's "DispatchState" and kick; the kick clip's event makes the ball fly into the away net, which bulges,
-/// and the goal, after its sparks, blur and banner, ends the match back in the lobby.
+/// and the goal, after its sparks, blur, banner and the mascot's skin change, ends the match back in the lobby.
 /// </summary>
 public sealed class DemoMatchTests : IDisposable
 {
@@ -88,6 +88,9 @@ public sealed class DemoMatchTests : IDisposable
         int banner = text.IndexOf("#INFO#match goal banner over after 1.0 s", StringComparison.Ordinal);
         int back = text.IndexOf("#INFO#match over (goal)", StringComparison.Ordinal);
         Assert.True(banner > celebration && back > banner, text);
+        // The goal put the ball in the HUD mascot's glove through a skin of the skeleton's own.
+        int mascot = text.IndexOf("#INFO#match mascot skin changed to customSkin, the glove shows the ball", StringComparison.Ordinal);
+        Assert.True(mascot > goal && back > mascot, text);
         Assert.Contains("进入OnBehaviourPlay", player.Output);
         Assert.Contains("切换相机", player.Output);
         Assert.DoesNotContain("#ERROR#", text);

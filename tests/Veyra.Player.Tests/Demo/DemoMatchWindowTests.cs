@@ -7,7 +7,7 @@ namespace Veyra.Player.Tests;
 
 /// <summary>
 /// The demo's match in a real window: the lobby's kick-off button is clicked, the match draws its pitch, both
-/// teams and the nets, holding D runs the controlled player to the right, which two frames show, and the leave
+/// teams, the nets and the HUD's mascot, holding D runs the controlled player to the right, which two frames show, and the leave
 /// button goes back to the lobby.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -44,6 +44,7 @@ public sealed class DemoMatchWindowTests : IDisposable
         var (first, before, opponent) = Shot(player, "first");
         var home = Point(player, "at home ", "at('GoalHome', 1.2)");
         var away = Point(player, "at away ", "at('GoalAway', 1.2)");
+        var mascot = Point(player, "at mascot ", "top(GameObject.FindWithTag('GuiCamera'):GetComponent(Camera):WorldToScreenPoint(M.mascot.go.transform.position))");
         Xdotool.Run("windowfocus", "--sync", window);
         Xdotool.Run("keydown", "--window", window, "d");
         Thread.Sleep(1200);
@@ -62,6 +63,8 @@ public sealed class DemoMatchWindowTests : IDisposable
             Assert.True(Share(a, Around(opponent.X, opponent.Y, 16, 24), AwayKit) > 0.05, $"the away player's blue kit at {opponent}");
             Assert.True(Share(a, Around(home.X, home.Y, 10, 10), Net) > 0.5, $"the home net at {home}");
             Assert.True(Share(a, Around(away.X, away.Y, 10, 10), Net) > 0.5, $"the away net at {away}");
+            // The mascot's pale body over the sky, drawn by the HUD's own camera.
+            Assert.True(Share(a, Around(mascot.X, mascot.Y, 8, 8), Net) > 0.5, $"the mascot at {mascot}");
             Assert.True(after.X > before.X + 10, $"the player ran right on the screen: {before} to {after}");
             var path = new Rect(before.X - 16, Math.Min(before.Y, after.Y) - 24, after.X - before.X + 32, Math.Abs(after.Y - before.Y) + 48);
             Assert.True(ShareChanged(a, b, path) > 0.05, "the frames differ where the player ran");

@@ -232,6 +232,7 @@ function Match.Enter()
     end
     Match.controlled = Match.players[1]
     joystick(root)
+    Match.mascot = require("game.mascot").Show(root, GUI_ORIGIN, GUI_LAYER, hooks.art.ball)
     hud(root)
     Match.steer = Vector3.zero
     Match.started = Time.time
@@ -295,6 +296,7 @@ function Match.Goal(team)
     Log:info("match goal for " .. team)
     GoalFx.Play(Match.nets[team == "home" and 2 or 1].goal, Match.view)
     GoalBanner.Play(Match.canvas)
+    require("game.mascot").Cheer(Match.mascot)
 end
 
 -- The net's largest distance from its rest shape, in metres.
