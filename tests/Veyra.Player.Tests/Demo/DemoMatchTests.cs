@@ -5,7 +5,7 @@ namespace Veyra.Player.Tests;
 
 /// <summary>
 /// The demo's match, headless: Lua lines on standard input enter it, watch the kick-off cut-scene play through, see a player look at the ball, steer the
-/// controlled player through the joystick's "DispatchState" and kick; the kick clip's event makes the ball fly into the away net, which bulges,
+/// controlled player through the joystick's "DispatchState" and kick; the kick clip's event makes the ball fly, under a moment of motion blur, into the away net, which bulges,
 /// and the goal, after its sparks, blur, banner and the mascot's skin change, ends the match back in the lobby.
 /// </summary>
 public sealed class DemoMatchTests : IDisposable
@@ -42,9 +42,11 @@ public sealed class DemoMatchTests : IDisposable
                          "print(string.format('look body %.1f head %.1f', Vector3.Angle(p.forward, to), Vector3.Angle(head.forward, to)))");
         string look = Line(player, "look ");
         Assert.True(Number(look, "body ") > 20 && Number(look, "head ") < 10, look);
-        // Twenty frames steered to the right, as the joystick reports a held direction.
+        // Twenty frames steered to the right, as the joystick reports a held direction, then let go (the joystick's
+        // own zero report comes up to 25 frames later, by when the player could have run out of the ball's reach).
         player.WriteLine("x0 = M.controlled.go.transform.position.x; steered = 0; ran = false; " +
-                         "UpdateBeat:Add(function() if steered < 20 then steered = steered + 1; DispatchState(Vector3.New(1, 0, 0)) " +
+                         "UpdateBeat:Add(function() if steered < 20 then steered = steered + 1; " +
+                         "DispatchState(steered < 20 and Vector3.New(1, 0, 0) or Vector3.New(0, 0, 0)) " +
                          "ran = ran or M.controlled.animator:GetNextAnimatorStateInfo(0):IsName('run') or M.controlled.animator:GetCurrentAnimatorStateInfo(0):IsName('run') end end)");
         player.WriteLine("print('steered', steered)");
         WaitUntil(player, "print('steered', steered)", "steered\t20");
@@ -79,6 +81,11 @@ public sealed class DemoMatchTests : IDisposable
         int off = text.IndexOf("#INFO#match commentary off: the referee blows, kick-off", StringComparison.Ordinal);
         int over = text.IndexOf("#INFO#match kick-off cut-scene over", StringComparison.Ordinal);
         Assert.True(on >= 0 && off > on && over > off && kick > over, text);
+        // The kick sent the ball flying under a half-second of motion blur on the main camera.
+        int blurOn = text.IndexOf("#INFO#match kick blur on", StringComparison.Ordinal);
+        var kickBlurOff = System.Text.RegularExpressions.Regex.Match(text, "#INFO#match kick blur off after (\\d+\\.\\d) s");
+        Assert.True(blurOn > kick && kickBlurOff.Success && kickBlurOff.Index > blurOn, text);
+        Assert.InRange(double.Parse(kickBlurOff.Groups[1].Value, CultureInfo.InvariantCulture), 0.5, 0.8);
         // The goal set off the net's sparks and a moment of radial blur; the sparks still fly when the blur ends.
         int celebration = text.IndexOf("#INFO#match goal celebration: sparks and blur", StringComparison.Ordinal);
         var blurOff = System.Text.RegularExpressions.Regex.Match(text, "#INFO#match goal blur off, (\\d+) sparks flying");
@@ -129,7 +136,7 @@ public sealed class DemoMatchTests : IDisposable
         var deadline = DateTime.UtcNow + Patience;
         while (!DemoContent.ReadLog(log).Contains(line, StringComparison.Ordinal))
         {
-            Assert.True(DateTime.UtcNow < deadline, $"the log never had \"{line}\"");
+            Assert.True(DateTime.UtcNow < deadline, $"the log never had \"{line}\"" + DemoContent.ReadLog(log));
             Thread.Sleep(100);
         }
     }

@@ -1,11 +1,12 @@
 -- The match screen: a camera over a pitch, two teams of skinned players run by the figure's animator controller,
 -- a ball with physics and two goal nets of cloth. The joystick (or W/A/S/D) steers the home team's first player,
 -- Space or the kick button kicks, the kick clip's event makes the ball fly, and the players' heads follow the ball.
--- A kick-off cut-scene opens it; a goal sets off sparks, a moment of radial blur and a banner.
+-- A kick-off cut-scene opens it; a kick blurs the camera for a moment; a goal sets off sparks, a moment of radial blur and a banner.
 -- A goal or the end of the clock goes back to the lobby, as does the leave button.
 local Widgets = require "ui.widgets"
 local Kickoff = require "game.kickoff"
 local GoalFx = require "game.goalfx"
+local KickFx = require "game.kickfx"
 local GoalBanner = require "game.goalbanner"
 local H = VeyraFramework.LuaHelper
 local Log = VeyraFramework.Log.Instance
@@ -285,6 +286,7 @@ function Match.OnAnimEvent(message)
         Match.stamina.value = Match.stamina.value - KICK_STAMINA
         Match.stamina.bar:ChangeAnim(Match.stamina.value)
         Log:info("match kick by " .. name)
+        KickFx.Play(Match.view)
     elseif word == "EndKickBall" then
         p.ik:ResetFullBodyIK()
     end

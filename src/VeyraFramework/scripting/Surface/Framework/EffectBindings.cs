@@ -33,6 +33,13 @@ namespace VeyraFramework;
     nameof(GaussianBlur._Material), nameof(GaussianBlur.BlurRadius), nameof(GaussianBlur.downSample),
     nameof(GaussianBlur.iteration)
 ])]
+[LuaExpose(typeof(MotionBlur), "MotionBlur", Base = typeof(PostEffectsBase), Members =
+[
+    nameof(MotionBlur.motionBlurShader), nameof(MotionBlur.blurAmount)
+], ReadOnly =
+[
+    nameof(MotionBlur.motionBlurMaterial), nameof(MotionBlur.accumulationTexture)
+])]
 [LuaExpose(typeof(RadialBlur), "RadialBlur", Base = typeof(PostEffectsBase), Members =
 [
     nameof(RadialBlur.radialBlurShader), nameof(RadialBlur.sampleDist), nameof(RadialBlur.sampleStrength),
