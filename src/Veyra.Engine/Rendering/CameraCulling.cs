@@ -3,20 +3,6 @@ namespace Veyra.Engine;
 /// <summary>What of the scene a camera draws: the layers its culling mask takes in, and the renderers on them.</summary>
 public static class CameraCulling
 {
-    // Sprites sort on their order, then the farthest first (depth along the camera's view), then the order they were
-    // enabled in, so equal sprites keep a stable drawing order from frame to frame.
-    private static readonly List<(int Order, float Depth, int Enabled, SpriteRenderer Sprite)> s_sprites = new();
-    private static readonly Comparison<(int Order, float Depth, int Enabled, SpriteRenderer Sprite)> s_spriteOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
-        : a.Enabled.CompareTo(b.Enabled);
-
-    private static readonly List<(int Order, float Depth, int Enabled, DynamicMeshRenderer Renderer)> s_meshes = new();
-    private static readonly Comparison<(int Order, float Depth, int Enabled, DynamicMeshRenderer Renderer)> s_meshOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
-        : a.Enabled.CompareTo(b.Enabled);
-
     private static readonly List<(float Depth, int Enabled, ParticleSystem System)> s_particles = new();
     private static readonly Comparison<(float Depth, int Enabled, ParticleSystem System)> s_particleOrder = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Enabled.CompareTo(b.Enabled);
@@ -66,47 +52,17 @@ public static class CameraCulling
     /// Fills <paramref name="sprites"/> with the sprite renderers the camera draws (enabled on an active object of an
     /// included layer, with a sprite) in drawing order: lowest sorting order first, then the farthest from the camera.
     /// </summary>
-    public static void CollectSprites(Camera camera, List<SpriteRenderer> sprites)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        ArgumentNullException.ThrowIfNull(sprites);
-        sprites.Clear();
-        var eye = camera.transform.position;
-        var forward = camera.transform.forward;
-        var enabled = SpriteRenderer.Enabled;
-        for (int i = 0; i < enabled.Count; i++)
-        {
-            var sprite = enabled[i];
-            if (!sprite.isActiveAndEnabled || !Includes(camera, sprite.gameObject.layer) || EngineObject.IsNull(sprite.sprite)) continue;
-            s_sprites.Add((sprite.sortingOrder, Vector3.Dot(sprite.transform.position - eye, forward), i, sprite));
-        }
-        s_sprites.Sort(s_spriteOrder);
-        foreach (var entry in s_sprites) sprites.Add(entry.Sprite);
-        s_sprites.Clear();
-    }
+    public static void CollectSprites(Camera camera, List<SpriteRenderer> sprites) =>
+        SortedDrawList<SpriteRenderer>.Collect(camera, SpriteRenderer.Enabled, static s => !EngineObject.IsNull(s.sprite),
+            static s => s.sortingOrder, sprites);
 
     /// <summary>
     /// Fills <paramref name="renderers"/> with the skeletons and clips the camera draws in the world (enabled on an
     /// active object of an included layer) in drawing order: lowest sorting order first, then the farthest.
     /// </summary>
-    public static void CollectDynamicMeshes(Camera camera, List<DynamicMeshRenderer> renderers)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        ArgumentNullException.ThrowIfNull(renderers);
-        renderers.Clear();
-        var eye = camera.transform.position;
-        var forward = camera.transform.forward;
-        var enabled = DynamicMeshRenderer.Enabled;
-        for (int i = 0; i < enabled.Count; i++)
-        {
-            var renderer = enabled[i];
-            if (!renderer.isActiveAndEnabled || !Includes(camera, renderer.gameObject.layer)) continue;
-            s_meshes.Add((renderer.sortingOrder, Vector3.Dot(renderer.transform.position - eye, forward), i, renderer));
-        }
-        s_meshes.Sort(s_meshOrder);
-        foreach (var entry in s_meshes) renderers.Add(entry.Renderer);
-        s_meshes.Clear();
-    }
+    public static void CollectDynamicMeshes(Camera camera, List<DynamicMeshRenderer> renderers) =>
+        SortedDrawList<DynamicMeshRenderer>.Collect(camera, DynamicMeshRenderer.Enabled, static _ => true,
+            static r => r.sortingOrder, renderers);
 
     /// <summary>
     /// Fills <paramref name="systems"/> with the particle systems the camera draws (enabled on an active object of an
