@@ -251,57 +251,32 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         EndTarget(target);
     }
 
+    public void DrawSprites(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SpriteRenderer> sprites) =>
+        DrawSeeThrough(target, area, camera, sprites, static (backend, _, items) => backend.m_sprites.Draw(items));
+
+    public void DrawDynamicMeshes(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<DynamicMeshRenderer> renderers) =>
+        DrawSeeThrough(target, area, camera, renderers, static (backend, _, items) => backend.m_dynamicMeshes.Draw(items));
+
+    public void DrawParticles(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<ParticleSystem> systems) =>
+        DrawSeeThrough(target, area, camera, systems, static (backend, seen, items) => backend.m_particles.Draw(seen, items));
+
+    // Tested against the scene's depth without writing it: sprites, skeletons, clips and particles are see-through at
+    // their edges and overlap, so writing depth would cut what lies behind them.
+    private void DrawSeeThrough<T>(RenderTexture? target, PixelRect area, Camera camera, T items, Action<RaylibRenderBackend, Camera, T> draw)
+    {
+        BeginTarget(target);
+        using (new CameraSpace(target, area, camera))
+        {
+            Rl.Rlgl.DisableDepthMask();
+            draw(this, camera, items);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        EndTarget(target);
+    }
+
     // Graphics on one canvas share a plane: writing depth would hide later siblings behind earlier ones.
-    public void DrawSprites(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<SpriteRenderer> sprites)
-    {
-        BeginTarget(target);
-        using (new CameraSpace(target, area, camera))
-        {
-            // Sprites are see-through at their edges: writing depth would cut the sprites behind them.
-            Rl.Rlgl.DisableDepthMask();
-            m_sprites.Draw(sprites);
-            Rl.Rlgl.EnableDepthMask();
-        }
-        EndTarget(target);
-    }
-
-    public void DrawDynamicMeshes(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<DynamicMeshRenderer> renderers)
-    {
-        BeginTarget(target);
-        using (new CameraSpace(target, area, camera))
-        {
-            // Skeletons and clips are see-through at their edges, like sprites.
-            Rl.Rlgl.DisableDepthMask();
-            m_dynamicMeshes.Draw(renderers);
-            Rl.Rlgl.EnableDepthMask();
-        }
-        EndTarget(target);
-    }
-
-    public void DrawParticles(RenderTexture? target, PixelRect area, Camera camera, IReadOnlyList<ParticleSystem> systems)
-    {
-        BeginTarget(target);
-        using (new CameraSpace(target, area, camera))
-        {
-            // Particles overlap and are soft at their edges, like sprites: none may hide another through depth.
-            Rl.Rlgl.DisableDepthMask();
-            m_particles.Draw(camera, systems);
-            Rl.Rlgl.EnableDepthMask();
-        }
-        EndTarget(target);
-    }
-
-    public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, UI.CanvasDrawList canvases)
-    {
-        BeginTarget(target);
-        using (new CameraSpace(target, area, camera))
-        {
-            Rl.Rlgl.DisableDepthMask();
-            m_canvases.Draw(canvases, inWorld: true);
-            Rl.Rlgl.EnableDepthMask();
-        }
-        EndTarget(target);
-    }
+    public void DrawCanvases(RenderTexture? target, PixelRect area, Camera camera, UI.CanvasDrawList canvases) =>
+        DrawSeeThrough(target, area, camera, canvases, static (backend, _, list) => backend.m_canvases.Draw(list, inWorld: true));
 
     // A render texture's pixels lie bottom row first, so it is drawn with its height turned over.
     public void Blit(RenderTexture source, RenderTexture? destination, PixelRect area, Material? material, int pass) =>
